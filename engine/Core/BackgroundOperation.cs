@@ -31,6 +31,66 @@ public abstract class BackgroundOperation
         remove => completed -= value;
     }
 
+    private static readonly List<BackgroundOperation> Pending = new(16);
+    private static readonly List<BackgroundOperation> Stepping = new(16);
+
+    /// <summary>Number of operations waiting to be advanced.</summary>
+    internal static int PendingCount => Pending.Count;
+
+    /// <summary>Queues the operation so the frame advances it once per frame until it finishes.</summary>
+    protected void Begin()
+    {
+        if (!IsDone && !Pending.Contains(this))
+            Pending.Add(this);
+    }
+
+    /// <summary>
+    /// Advances the operation by one frame; call <see cref="Finish"/> when done.
+    /// Runs on the main thread at the end of the frame.
+    /// </summary>
+    protected internal virtual void Step() { }
+
+    /// <summary>Advances every queued operation once, highest priority first; called by the frame.</summary>
+    internal static void AdvanceAll()
+    {
+        if (Pending.Count == 0)
+            return;
+        Stepping.Clear();
+        Stepping.AddRange(Pending);
+        // Stable by priority, highest first; insertion sort keeps the steady path allocation-free.
+        for (var i = 1; i < Stepping.Count; i++)
+        {
+            var op = Stepping[i];
+            var j = i - 1;
+            while (j >= 0 && Stepping[j].Priority < op.Priority)
+            {
+                Stepping[j + 1] = Stepping[j];
+                j--;
+            }
+            Stepping[j + 1] = op;
+        }
+        for (var i = 0; i < Stepping.Count; i++)
+        {
+            var op = Stepping[i];
+            if (op.IsDone)
+                continue;
+            try
+            {
+                op.Step();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+                op.Finish();
+            }
+        }
+        Pending.RemoveAll(static op => op.IsDone);
+        Stepping.Clear();
+    }
+
+    /// <summary>Drops every queued operation (tests and restarts only).</summary>
+    internal static void ResetAll() => Pending.Clear();
+
     /// <summary>Marks the operation finished and raises <see cref="Completed"/>.</summary>
     protected void Finish()
     {
