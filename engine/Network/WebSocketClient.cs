@@ -337,28 +337,41 @@ public sealed class WebSocketClient : IDisposable
         {
             if (disposed)
                 return;
-            try
+            // Handlers are read when the notice is delivered, so one removed meanwhile is not called.
+            Delegate? handlers = notice.Kind switch
             {
-                // Handlers are read when the notice is delivered, so one removed meanwhile is not called.
-                switch (notice.Kind)
+                NoticeKind.Open => Opened,
+                NoticeKind.Close => Closed,
+                NoticeKind.Message => MessageReceived,
+                _ => ErrorRaised,
+            };
+            if (handlers is null)
+                continue;
+            foreach (var handler in handlers.GetInvocationList())
+            {
+                // Each handler on its own, so one that throws does not keep the others from their notice.
+                try
                 {
-                    case NoticeKind.Open:
-                        Opened?.Invoke();
-                        break;
-                    case NoticeKind.Close:
-                        Closed?.Invoke(notice.Code, notice.Text!);
-                        break;
-                    case NoticeKind.Message:
-                        MessageReceived?.Invoke(notice.Payload!);
-                        break;
-                    case NoticeKind.Error:
-                        ErrorRaised?.Invoke(notice.Text!);
-                        break;
+                    switch (handler)
+                    {
+                        case Action opened:
+                            opened();
+                            break;
+                        case Action<int, string> closed:
+                            closed(notice.Code, notice.Text!);
+                            break;
+                        case Action<WebSocketMessage> received:
+                            received(notice.Payload!);
+                            break;
+                        case Action<string> error:
+                            error(notice.Text!);
+                            break;
+                    }
                 }
-            }
-            catch (Exception e)
-            {
-                EngineLog.Exception(e);
+                catch (Exception e)
+                {
+                    EngineLog.Exception(e);
+                }
             }
         }
     }
