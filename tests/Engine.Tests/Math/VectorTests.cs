@@ -31,7 +31,8 @@ public class VectorTests
     public void NaNVectorNeverEqualsItself()
     {
         var nan = new Vector3(float.NaN, 0f, 0f);
-        Assert.False(nan == nan);
+        var same = nan;
+        Assert.False(nan == same);
     }
 
     [Theory]
