@@ -25,6 +25,7 @@ public class ColorTests
     {
         Assert.Equal(1f, Color.HSVToRGB(0f, 0.5f, 2f, hdr: false).r);
         Assert.Equal(2f, Color.HSVToRGB(0f, 0.5f, 2f, hdr: true).r);
+        Assert.Equal(Color.white, Color.HSVToRGB(0f, 0f, 2f, hdr: false));
     }
 
     [Fact]
