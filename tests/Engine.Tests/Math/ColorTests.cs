@@ -1,4 +1,4 @@
-namespace Spinhold.Engine.Tests.Math;
+namespace Spinhold.Engine.Tests;
 
 public class ColorTests
 {
