@@ -18,7 +18,7 @@ public sealed class ListPoolTests : FoundationTest
 
         var third = ListPool.Retain<int>();
         Assert.Same(first, third);
-        Assert.Equal(0, third.Count);
+        Assert.Empty(third);
         Assert.Equal(2, ListPool.HandleCount<int>());
     }
 
@@ -54,8 +54,10 @@ public sealed class ListPoolTests : FoundationTest
     {
         var scope = new ListPool.Scope<int>();
 
-        Assert.Equal(0, scope.Count);
-        Assert.False(scope.Contains(3));
+        var count = scope.Count;
+        var contains = scope.Contains(3);
+        Assert.Equal(0, count);
+        Assert.False(contains);
         Assert.False(scope.Remove(3));
         Assert.Equal(0, scope.FirstOrDefault());
         scope.Clear();
