@@ -16,9 +16,20 @@ internal static class SmoothingMath
     internal static float GetDuration(AnimationCurve? curve) =>
         HasKeyframes(curve) ? curve![curve.length - 1].time - curve[0].time : 0f;
 
-    /// <summary>Slope of the curve at <paramref name="time"/>, by a central difference over <paramref name="step"/>.</summary>
-    internal static float EvaluateDerivative(AnimationCurve curve, float time, float step) =>
-        (curve.Evaluate(time + step) - curve.Evaluate(time - step)) / (2f * step);
+    /// <summary>
+    /// Slope of the curve at <paramref name="time"/>: a central difference over <paramref name="step"/>, one-sided at the
+    /// first and last key so that the flat ends outside the keys do not halve it.
+    /// </summary>
+    internal static float EvaluateDerivative(AnimationCurve curve, float time, float step)
+    {
+        var start = curve[0].time;
+        var end = curve[curve.length - 1].time;
+        if (time - step < start)
+            return (curve.Evaluate(time + step) - curve.Evaluate(time)) / step;
+        if (time + step > end)
+            return (curve.Evaluate(time) - curve.Evaluate(time - step)) / step;
+        return (curve.Evaluate(time + step) - curve.Evaluate(time - step)) / (2f * step);
+    }
 
     internal static bool Approximately(Color a, Color b) =>
         MathUtil.Approximately(a.r, b.r) && MathUtil.Approximately(a.g, b.g) && MathUtil.Approximately(a.b, b.b) && MathUtil.Approximately(a.a, b.a);
