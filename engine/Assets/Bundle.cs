@@ -141,10 +141,8 @@ public sealed class Bundle : EngineObject
         {
             foreach (var asset in loaded.Values)
             {
-                if (asset == null)
-                    continue;
-                ResourceStore.Disable(asset);
-                asset.IsDestroyed = true;
+                if (asset != null)
+                    asset.DestroyNow();
             }
         }
         loaded.Clear();

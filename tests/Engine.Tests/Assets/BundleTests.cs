@@ -23,8 +23,7 @@ public sealed class BundleTests : IDisposable
 
     public BundleTests()
     {
-        ServiceStatics.ResetAll();
-        BackgroundOperation.ResetAll();
+        EngineReset.ResetAll();
         log = new LogCapture();
         ResourceStore.ContentRoot = Path.Combine(temp.Path, "content");
         temp.Write("content/Shared/Gem.yaml", "price: 5\n");
@@ -33,8 +32,7 @@ public sealed class BundleTests : IDisposable
     public void Dispose()
     {
         log.Dispose();
-        ServiceStatics.ResetAll();
-        BackgroundOperation.ResetAll();
+        EngineReset.ResetAll();
         temp.Dispose();
     }
 
