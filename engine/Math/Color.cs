@@ -78,67 +78,66 @@ public struct Color : IEquatable<Color>, IFormattable
     /// <summary>
     /// Hue, saturation and value (each 0..1) to an opaque colour; with <paramref name="hdr"/> false the result is clamped to 0..1.
     /// </summary>
-    public static Color HSVToRGB(float H, float S, float V, bool hdr)
+    public static Color HSVToRGB(float h, float s, float v, bool hdr)
     {
         var result = white;
-        if (S == 0f)
+        if (s == 0f)
         {
-            result.r = result.g = result.b = V;
+            result.r = result.g = result.b = v;
         }
-        else if (V == 0f)
+        else if (v == 0f)
         {
             result.r = result.g = result.b = 0f;
         }
         else
         {
-            var h = H * 6f;
-            var sector = (int)MathF.Floor(h);
-            var f = h - sector;
-            var p = V * (1f - S);
-            var q = V * (1f - S * f);
-            var t = V * (1f - S * (1f - f));
+            var scaled = h * 6f;
+            var sector = (int)MathF.Floor(scaled);
+            var f = scaled - sector;
+            var p = v * (1f - s);
+            var q = v * (1f - s * f);
+            var t = v * (1f - s * (1f - f));
             switch (((sector % 6) + 6) % 6)
             {
-                case 0: result.r = V; result.g = t; result.b = p; break;
-                case 1: result.r = q; result.g = V; result.b = p; break;
-                case 2: result.r = p; result.g = V; result.b = t; break;
-                case 3: result.r = p; result.g = q; result.b = V; break;
-                case 4: result.r = t; result.g = p; result.b = V; break;
-                default: result.r = V; result.g = p; result.b = q; break;
+                case 0: result.r = v; result.g = t; result.b = p; break;
+                case 1: result.r = q; result.g = v; result.b = p; break;
+                case 2: result.r = p; result.g = v; result.b = t; break;
+                case 3: result.r = p; result.g = q; result.b = v; break;
+                case 4: result.r = t; result.g = p; result.b = v; break;
+                default: result.r = v; result.g = p; result.b = q; break;
             }
-            if (!hdr)
-            {
-                result.r = MathUtil.Clamp01(result.r);
-                result.g = MathUtil.Clamp01(result.g);
-                result.b = MathUtil.Clamp01(result.b);
-            }
+        }
+        if (!hdr)
+        {
+            result.r = MathUtil.Clamp01(result.r);
+            result.g = MathUtil.Clamp01(result.g);
+            result.b = MathUtil.Clamp01(result.b);
         }
         return result;
     }
 
-    public static Color HSVToRGB(float H, float S, float V) => HSVToRGB(H, S, V, true);
+    public static Color HSVToRGB(float h, float s, float v) => HSVToRGB(h, s, v, true);
 
     /// <summary>Hue (0..1, 0 for greys), saturation and value of <paramref name="rgbColor"/>; alpha is ignored.</summary>
-    public static void RGBToHSV(Color rgbColor, out float H, out float S, out float V)
+    public static void RGBToHSV(Color rgbColor, out float h, out float s, out float v)
     {
         var max = rgbColor.maxColorComponent;
         var min = MathF.Min(MathF.Min(rgbColor.r, rgbColor.g), rgbColor.b);
         var delta = max - min;
-        V = max;
+        v = max;
         if (max <= 0f || delta <= 0f)
         {
-            H = 0f;
-            S = 0f;
+            h = 0f;
+            s = 0f;
             return;
         }
-        S = delta / max;
-        float h;
-        if (rgbColor.r == max) h = (rgbColor.g - rgbColor.b) / delta;
-        else if (rgbColor.g == max) h = 2f + (rgbColor.b - rgbColor.r) / delta;
-        else h = 4f + (rgbColor.r - rgbColor.g) / delta;
-        h /= 6f;
+        s = delta / max;
+        float sextant;
+        if (rgbColor.r == max) sextant = (rgbColor.g - rgbColor.b) / delta;
+        else if (rgbColor.g == max) sextant = 2f + (rgbColor.b - rgbColor.r) / delta;
+        else sextant = 4f + (rgbColor.r - rgbColor.g) / delta;
+        h = sextant / 6f;
         if (h < 0f) h += 1f;
-        H = h;
     }
 
     public static Color operator +(Color a, Color b) => new(a.r + b.r, a.g + b.g, a.b + b.b, a.a + b.a);

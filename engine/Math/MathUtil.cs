@@ -44,14 +44,6 @@ public static class MathUtil
 
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
-    /// <summary>Like <see cref="Lerp"/>, but takes the short way round the 360-degree circle.</summary>
-    public static float LerpAngle(float a, float b, float t)
-    {
-        var delta = Repeat(b - a, 360f);
-        if (delta > 180f) delta -= 360f;
-        return a + delta * Clamp01(t);
-    }
-
     /// <summary>Where <paramref name="value"/> lies between a and b, clamped to [0, 1]; 0 when a equals b.</summary>
     public static float InverseLerp(float a, float b, float value)
     {
@@ -64,14 +56,6 @@ public static class MathUtil
     {
         if (MathF.Abs(target - current) <= maxDelta) return target;
         return current + Sign(target - current) * maxDelta;
-    }
-
-    /// <summary>Like <see cref="MoveTowards"/> for angles in degrees, along the shorter way.</summary>
-    public static float MoveTowardsAngle(float current, float target, float maxDelta)
-    {
-        var delta = DeltaAngle(current, target);
-        if (-maxDelta < delta && delta < maxDelta) return target;
-        return MoveTowards(current, current + delta, maxDelta);
     }
 
     /// <summary>
@@ -129,26 +113,4 @@ public static class MathUtil
 
     /// <summary>1 for zero and positive values, −1 for negative ones.</summary>
     public static float Sign(float f) => f >= 0f ? 1f : -1f;
-
-    public static float SmoothStep(float from, float to, float t)
-    {
-        t = Clamp01(t);
-        t = -2f * t * t * t + 3f * t * t;
-        return to * t + from * (1f - t);
-    }
-
-    public static int FloorToInt(float f) => (int)MathF.Floor(f);
-
-    public static int CeilToInt(float f) => (int)MathF.Ceiling(f);
-
-    /// <summary>Rounds half to even, as the engine's rounding does.</summary>
-    public static int RoundToInt(float f) => (int)MathF.Round(f);
-
-    public static bool IsPowerOfTwo(int value) => value > 0 && (value & (value - 1)) == 0;
-
-    public static int NextPowerOfTwo(int value)
-    {
-        if (value <= 1) return 1;
-        return (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)value);
-    }
 }

@@ -125,10 +125,6 @@ public struct Vector2 : IEquatable<Vector2>, IFormattable
         return MathF.Acos(dot) * MathUtil.Rad2Deg;
     }
 
-    /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/> in degrees, positive counter-clockwise.</summary>
-    public static float SignedAngle(Vector2 from, Vector2 to) =>
-        Angle(from, to) * MathUtil.Sign(from.x * to.y - from.y * to.x);
-
     public static float Distance(Vector2 a, Vector2 b) => (a - b).magnitude;
 
     /// <summary>A copy of <paramref name="vector"/> shortened to at most <paramref name="maxLength"/>.</summary>
@@ -146,16 +142,6 @@ public struct Vector2 : IEquatable<Vector2>, IFormattable
     public static Vector2 Min(Vector2 a, Vector2 b) => new(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y));
 
     public static Vector2 Max(Vector2 a, Vector2 b) => new(MathF.Max(a.x, b.x), MathF.Max(a.y, b.y));
-
-    /// <summary>The vector turned 90 degrees counter-clockwise.</summary>
-    public static Vector2 Perpendicular(Vector2 direction) => new(-direction.y, direction.x);
-
-    /// <summary>Mirrors <paramref name="direction"/> on the line whose normal is <paramref name="normal"/>.</summary>
-    public static Vector2 Reflect(Vector2 direction, Vector2 normal)
-    {
-        var f = -2f * Dot(normal, direction);
-        return new Vector2(f * normal.x + direction.x, f * normal.y + direction.y);
-    }
 
     public static Vector2 operator +(Vector2 a, Vector2 b) => new(a.x + b.x, a.y + b.y);
     public static Vector2 operator -(Vector2 a, Vector2 b) => new(a.x - b.x, a.y - b.y);

@@ -177,9 +177,6 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
         return vector - planeNormal * (Dot(vector, planeNormal) / sqr);
     }
 
-    /// <summary>Mirrors <paramref name="inDirection"/> on the plane whose normal is <paramref name="inNormal"/>.</summary>
-    public static Vector3 Reflect(Vector3 inDirection, Vector3 inNormal) => -2f * Dot(inNormal, inDirection) * inNormal + inDirection;
-
     /// <summary>Unsigned angle between the two directions in degrees, 0 when either is (almost) zero.</summary>
     public static float Angle(Vector3 from, Vector3 to)
     {
@@ -188,10 +185,6 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
         var dot = MathUtil.Clamp(Dot(from, to) / denominator, -1f, 1f);
         return MathF.Acos(dot) * MathUtil.Rad2Deg;
     }
-
-    /// <summary>Angle in degrees, signed by which side of the plane normal to <paramref name="axis"/> the turn goes.</summary>
-    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis) =>
-        Angle(from, to) * MathUtil.Sign(Dot(axis, Cross(from, to)));
 
     public static float Distance(Vector3 a, Vector3 b) => (a - b).magnitude;
 
@@ -210,33 +203,6 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
     public static Vector3 Min(Vector3 a, Vector3 b) => new(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Min(a.z, b.z));
 
     public static Vector3 Max(Vector3 a, Vector3 b) => new(MathF.Max(a.x, b.x), MathF.Max(a.y, b.y), MathF.Max(a.z, b.z));
-
-    /// <summary>Vector form of <see cref="MathUtil.SmoothDamp(float, float, ref float, float, float, float)"/>.</summary>
-    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var originalTarget = target;
-        change = ClampMagnitude(change, maxSpeed * smoothTime);
-        target = current - change;
-        var temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * exp;
-        var output = target + (change + temp) * exp;
-        // Never overshoot the original target.
-        if (Dot(originalTarget - current, output - originalTarget) > 0f)
-        {
-            output = originalTarget;
-            velocity = deltaTime > 0f ? (output - originalTarget) / deltaTime : zero;
-        }
-        return output;
-    }
-
-    /// <summary><see cref="SmoothDamp(Vector3, Vector3, ref Vector3, float, float, float)"/> with no speed limit over the current frame delta.</summary>
-    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime) =>
-        SmoothDamp(current, target, ref velocity, smoothTime, float.PositiveInfinity, Clock.DeltaTime);
 
     public static Vector3 operator +(Vector3 a, Vector3 b) => new(a.x + b.x, a.y + b.y, a.z + b.z);
     public static Vector3 operator -(Vector3 a, Vector3 b) => new(a.x - b.x, a.y - b.y, a.z - b.z);

@@ -1,0 +1,8 @@
+namespace Spinhold.Engine;
+
+/// <summary>Platform effects asked for by the program, carried out (or recorded) by the current host.</summary>
+public static class Platform
+{
+    /// <summary>Asks the host to quit after the current frame; without a host nothing happens.</summary>
+    public static void Quit(int exitCode = 0) => EngineHost.Current?.OnQuitRequested(exitCode);
+}

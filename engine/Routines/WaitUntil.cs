@@ -1,0 +1,9 @@
+namespace Spinhold.Engine;
+
+/// <summary>Yield value: resume in the first routine phase (from the next frame on) in which the condition is true.</summary>
+public sealed class WaitUntil(Func<bool> condition) : RoutineWait
+{
+    private readonly Func<bool> condition = condition ?? throw new ArgumentNullException(nameof(condition));
+
+    public override bool KeepWaiting => !condition();
+}
