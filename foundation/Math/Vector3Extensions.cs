@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Spinhold.Engine;
 
 namespace Orvald.Kelvane.Corbrel;
@@ -65,6 +67,50 @@ public static class Vector3Extensions
         return normalized;
     }
 
+    /// <summary>
+    /// Each coordinate drawn from the engine's shared random source between the two corners' coordinates, x first.
+    /// </summary>
+    public static Vector3 RandomRange(Vector3 min, Vector3 max)
+    {
+        var random = RandomSource.Default;
+        var x = Range(random, min.x, max.x);
+        var y = Range(random, min.y, max.y);
+        var z = Range(random, min.z, max.z);
+        return new Vector3(x, y, z);
+    }
+
+    /// <summary>
+    /// A vector from a JSON array (the first three numbers as x, y, z) or a JSON object (keys "x", "y", "z");
+    /// coordinates not given, and anything else, give <paramref name="defaultValue"/>.
+    /// </summary>
+    public static Vector3 Make(object? json, float defaultValue = 0f) => json switch
+    {
+        JsonArray array => Make(array, defaultValue),
+        JsonObject obj => Make(obj, defaultValue),
+        _ => new Vector3(defaultValue, defaultValue, defaultValue),
+    };
+
+    /// <summary>A vector from the first three elements of a JSON array; further elements are ignored.</summary>
+    public static Vector3 Make(JsonArray array, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(array);
+        var result = new Vector3(defaultValue, defaultValue, defaultValue);
+        for (var i = 0; i < 3 && i < array.Count; i++)
+            result[i] = ReadCoordinate(array[i]);
+        return result;
+    }
+
+    /// <summary>A vector from the keys "x", "y" and "z" of a JSON object; a missing key keeps <paramref name="defaultValue"/>.</summary>
+    public static Vector3 Make(JsonObject obj, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var result = new Vector3(defaultValue, defaultValue, defaultValue);
+        if (obj.TryGetPropertyValue("x", out var x)) result.x = ReadFloat(x);
+        if (obj.TryGetPropertyValue("y", out var y)) result.y = ReadFloat(y);
+        if (obj.TryGetPropertyValue("z", out var z)) result.z = ReadFloat(z);
+        return result;
+    }
+
     /// <summary>Packs the vector into one byte: x in bits 0-2, y in bits 3-5, z in bits 6-7; values are not clamped.</summary>
     public static byte PackByte(this Vector3 vector, float minValue = float.MinValue, float maxValue = float.MaxValue)
     {
@@ -94,4 +140,35 @@ public static class Vector3Extensions
         FloatExtensions.UnpackFloat((byte)(combined & 7), 0, 7, minTarget, maxTarget),
         FloatExtensions.UnpackFloat((byte)((combined >> 3) & 7), 0, 7, minTarget, maxTarget),
         FloatExtensions.UnpackFloat((byte)((combined >> 6) & 3), 0, 3, minTarget, maxTarget));
+
+    internal const string InvalidCoordinateType = "Invalid coordinate type: ";
+
+    // The engine's source raises on an inverted range; the corners of a box or a blend may come in either order.
+    private static float Range(RandomSource random, float a, float b) => a <= b ? random.Range(a, b) : random.Range(b, a);
+
+    private static float ReadCoordinate(JsonNode? node)
+    {
+        if (node is JsonValue value && value.GetValueKind() == JsonValueKind.Number)
+            return value.TryGetValue<int>(out var integer) ? integer : ReadNumber(value);
+        throw new ArgumentException(InvalidCoordinateType + KindOf(node));
+    }
+
+    private static float ReadFloat(JsonNode? node)
+    {
+        if (node is JsonValue value && value.GetValueKind() == JsonValueKind.Number) return ReadNumber(value);
+        throw new ArgumentException(InvalidCoordinateType + KindOf(node));
+    }
+
+    // Parsed documents convert to any number type; values built in code only to the type they hold.
+    private static float ReadNumber(JsonValue value)
+    {
+        if (value.TryGetValue<float>(out var f)) return f;
+        if (value.TryGetValue<double>(out var d)) return (float)d;
+        if (value.TryGetValue<decimal>(out var m)) return (float)m;
+        if (value.TryGetValue<long>(out var l)) return l;
+        if (value.TryGetValue<ulong>(out var u)) return u;
+        return value.GetValue<int>();
+    }
+
+    private static string KindOf(JsonNode? node) => (node?.GetValueKind() ?? JsonValueKind.Null).ToString();
 }
