@@ -1,8 +1,9 @@
+using Orvald.Kelvane.Corbrel.Tests.Support;
 using Spinhold.Engine;
 
 namespace Orvald.Kelvane.Corbrel.Tests.Optional;
 
-public sealed class SwitchableReferenceTests
+public sealed class SwitchableReferenceTests : FoundationTest
 {
     [Fact]
     public void MissingValueIsDisabledAndAPresentOneEnables()
