@@ -45,7 +45,7 @@ public static class ColorExtensions
     /// A colour from "RRGGBBAA" or "RRGGBB" (opaque) without a number sign; any other length gives <see cref="NaN"/>,
     /// and non-hex digits raise the number-format error.
     /// </summary>
-    public static Color FromHex(this string? hex)
+    public static Color FromHex(string? hex)
     {
         if (string.IsNullOrEmpty(hex)) return NaN;
         if (hex.Length == 8)

@@ -13,9 +13,9 @@ public class ColorExtensionsTests
     [Fact]
     public void FromHexReadsEightOrSixDigits()
     {
-        Assert.Equal(new Color(1f, 0f, 0f, 1f), "FF0000FF".FromHex());
-        Assert.Equal(new Color(0f, 1f, 0f, 1f), "00FF00".FromHex());
-        Assert.Equal(new Color(0f, 0f, 0f, 0f), "00000000".FromHex());
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), ColorExtensions.FromHex("FF0000FF"));
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), ColorExtensions.FromHex("00FF00"));
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), ColorExtensions.FromHex("00000000"));
     }
 
     [Theory]
@@ -23,10 +23,10 @@ public class ColorExtensionsTests
     [InlineData("#00FF00")]
     [InlineData("")]
     [InlineData(null)]
-    public void FromHexOfOtherLengthsIsNaN(string? hex) => Assert.True(hex.FromHex().IsNaN());
+    public void FromHexOfOtherLengthsIsNaN(string? hex) => Assert.True(ColorExtensions.FromHex(hex).IsNaN());
 
     [Fact]
-    public void FromHexWithNonHexDigitsRaises() => Assert.Throws<FormatException>(() => "GG0000".FromHex());
+    public void FromHexWithNonHexDigitsRaises() => Assert.Throws<FormatException>(() => ColorExtensions.FromHex("GG0000"));
 
     [Fact]
     public void To32TruncatesAndTreatsNaNAlphaAsOpaque()
