@@ -103,6 +103,12 @@ public static class RectExtensions
     /// <summary>The rectangle shrunk inward by the offset's sides; no offset leaves it unchanged.</summary>
     public static Rect Remove(this Rect rect, RectOffset? offset) => offset == null ? rect : offset.Remove(rect);
 
+    /// <summary>The rectangle grown outward by the float insets.</summary>
+    public static Rect Add(this Rect rect, ValueRectOffset offset) => offset.Add(rect);
+
+    /// <summary>The rectangle shrunk inward by the float insets.</summary>
+    public static Rect Remove(this Rect rect, ValueRectOffset offset) => offset.Remove(rect);
+
     /// <summary>Position and size blended from a to b, <paramref name="t"/> clamped to [0, 1].</summary>
     public static Rect Lerp(Rect a, Rect b, float t) =>
         new(Vector2.Lerp(a.position, b.position, t), Vector2.Lerp(a.size, b.size, t));
