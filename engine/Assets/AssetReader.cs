@@ -67,7 +67,7 @@ internal sealed class AssetReader
             return null;
         if (type.IsAbstract)
             throw new AssetFileException(file, root is null ? 1 : LineOf(root), Format(NoTypeText, requested.Name));
-        var asset = (DataAsset)reader.Create(type, root);
+        var asset = DataAsset.Instantiate(type);
         asset.Name = name;
         created?.Invoke(asset);
         if (root is YamlMappingNode mapping)

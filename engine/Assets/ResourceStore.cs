@@ -67,7 +67,7 @@ public static class ResourceStore
     /// <inheritdoc cref="LoadAsync(string, Type)"/>
     public static AssetLoadOperation LoadAsync(string path) => LoadAsync(path, typeof(DataAsset));
 
-    /// <summary>Serves <paramref name="asset"/> at <paramref name="path"/> ahead of any file; its enable step runs when it is first loaded.</summary>
+    /// <summary>Serves <paramref name="asset"/> at <paramref name="path"/> ahead of any file; its enable step runs when it is loaded, unless it already ran.</summary>
     public static void Register(string path, DataAsset asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
@@ -126,30 +126,12 @@ public static class ResourceStore
         contentRoot = null;
     }
 
-    internal static void Enable(DataAsset asset)
-    {
-        try
-        {
-            asset.OnEnable();
-        }
-        catch (Exception e)
-        {
-            EngineLog.Exception(e, asset);
-        }
-    }
+    internal static void Enable(DataAsset asset) => asset.RunEnable();
 
     internal static void Disable(DataAsset asset)
     {
-        if (asset == null)
-            return;
-        try
-        {
-            asset.OnDisable();
-        }
-        catch (Exception e)
-        {
-            EngineLog.Exception(e, asset);
-        }
+        if (asset != null)
+            asset.RunDisable();
     }
 
     private static DataAsset? FromRegistration(string path, Type type, Func<DataAsset?> factory)

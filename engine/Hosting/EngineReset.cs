@@ -25,5 +25,6 @@ public static class EngineReset
         Layers.Reset();
         StartupHooks.Reset();
         EngineHost.Reset();
+        ServiceStatics.ResetAll();
     }
 }

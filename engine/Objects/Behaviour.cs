@@ -118,10 +118,14 @@ public abstract class Behaviour : Component
     {
         if (routines is null)
             return;
-        // Stopping wakes waiters, which may start or stop routines here; work on the list from the end.
-        for (var i = routines.Count - 1; i >= 0; i = Math.Min(i - 1, routines.Count - 1))
-            routines[i].Stop();
-        routines.Clear();
+        // Each stop removes the routine from this list; take them from the end until none is left.
+        while (routines.Count > 0)
+        {
+            var last = routines[^1];
+            last.Stop();
+            if (routines.Count > 0 && ReferenceEquals(routines[^1], last))
+                routines.RemoveAt(routines.Count - 1);
+        }
     }
 
     internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);

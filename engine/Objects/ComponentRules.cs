@@ -42,8 +42,6 @@ internal sealed class ComponentRules
                 break;
             }
         }
-        if (type == typeof(RectTransform))
-            SingleInstanceClass = typeof(Transform);
     }
 
     public static ComponentRules Of(Type type)

@@ -136,11 +136,11 @@ public class Transform : Component
             var local = Quaternion.Inverse(parentRotation) * worldRotation;
             SetLocalRotationRaw(local);
             SetLocalScaleRaw(newParent is null ? worldScale : DivideScale(worldScale, newParent.LossyScale));
-            MarkWorldDirty();
+            MarkSubtreeDirty();
             Position = worldPosition;
         }
         OnParentChanged();
-        MarkWorldDirty();
+        MarkSubtreeDirty();
         SceneObject.RefreshActivation();
     }
 
@@ -285,9 +285,17 @@ public class Transform : Component
     /// <summary>Marks the cached world matrix of this subtree stale.</summary>
     internal void MarkWorldDirty()
     {
+        // A matrix is only computed after its parent's, so below a stale transform everything is stale already.
+        if (worldDirty)
+            return;
+        MarkSubtreeDirty();
+    }
+
+    private void MarkSubtreeDirty()
+    {
         worldDirty = true;
         for (var i = 0; i < ChildList.Count; i++)
-            ChildList[i].MarkWorldDirty();
+            ChildList[i].MarkSubtreeDirty();
     }
 
     /// <summary>Copies the local pose (and layout data in derived kinds) of <paramref name="other"/>.</summary>
@@ -304,7 +312,7 @@ public class Transform : Component
     {
         child.parent = this;
         ChildList.Add(child);
-        child.MarkWorldDirty();
+        child.MarkSubtreeDirty();
     }
 
     /// <summary>Unlinks this transform from its parent's child list (destroyed subtrees).</summary>
@@ -336,6 +344,7 @@ public class Transform : Component
         old.ChildList.Clear();
         old.parent = null;
         CopyPoseFrom(old);
+        MarkSubtreeDirty();
     }
 
     private protected override void CheckDestroyable() => throw new InvalidOperationException(CannotDestroyMessage);

@@ -256,9 +256,10 @@ public static class Scenes
         var entry = List[buildIndex];
         if (mode == SceneLoadMode.Single)
         {
+            // The active scene is handed straight to the new scene, so listeners see one change.
             for (var i = Open.Count - 1; i >= 0; i--)
                 if (i < Open.Count)
-                    UnloadNow(Open[i]);
+                    UnloadNow(Open[i], pickNextActive: false);
         }
 
         var state = new SceneState(entry.Name, buildIndex);
@@ -277,7 +278,7 @@ public static class Scenes
         {
             Building.RemoveAt(Building.Count - 1);
         }
-        if (mode == SceneLoadMode.Single || active is null || active.IsUnloaded)
+        if (mode == SceneLoadMode.Single || active is null || active.IsUnloaded || active.IsUnloading)
             ChangeActive(state);
         state.IsLoaded = true;
         Activation.Resume();
@@ -290,7 +291,7 @@ public static class Scenes
         return state;
     }
 
-    internal static void UnloadNow(SceneState state)
+    internal static void UnloadNow(SceneState state, bool pickNextActive = true)
     {
         if (state.IsUnloaded || state.IsUnloading)
             return;
@@ -306,7 +307,7 @@ public static class Scenes
         state.IsLoaded = false;
         state.IsUnloaded = true;
         Open.Remove(state);
-        if (ReferenceEquals(active, state))
+        if (pickNextActive && ReferenceEquals(active, state))
         {
             SceneState? next = null;
             for (var i = 0; i < Open.Count && next is null; i++)

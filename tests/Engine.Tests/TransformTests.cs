@@ -98,4 +98,30 @@ public class TransformTests : EngineTest
         Assert.Equal(new Rect(-20, -10, 40, 20), rect.Rect);
         Assert.Throws<ArgumentException>(() => rect.GetWorldCorners(new Vector3[3]));
     }
+
+    [Fact]
+    public void WorldPoseOfDeepChildrenFollowsEveryAncestorChange()
+    {
+        var a = new SceneObject("A");
+        var b = new SceneObject("B");
+        var c = new SceneObject("C");
+        b.Transform.SetParent(a.Transform);
+        c.Transform.SetParent(b.Transform);
+        c.Transform.LocalPosition = new Vector3(0, 1, 0);
+        Near(new Vector3(0, 1, 0), c.Transform.Position);
+
+        a.Transform.LocalPosition = new Vector3(5, 0, 0);
+        b.Transform.LocalPosition = new Vector3(0, 0, 2);
+        Near(new Vector3(5, 1, 2), c.Transform.Position);
+        a.Transform.LocalPosition = new Vector3(6, 0, 0);
+        Near(new Vector3(6, 1, 2), c.Transform.Position);
+
+        // Replacing the middle transform keeps the chain correct for later changes too.
+        var rect = b.AddComponent<RectTransform>();
+        Near(new Vector3(6, 1, 2), c.Transform.Position);
+        rect.AnchoredPosition3D = new Vector3(0, 0, 3);
+        Near(new Vector3(6, 1, 3), c.Transform.Position);
+        a.Transform.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(6, 2, 6), c.Transform.Position);
+    }
 }

@@ -10,8 +10,7 @@ public sealed class ResourceStoreTests : IDisposable
 
     public ResourceStoreTests()
     {
-        ServiceStatics.ResetAll();
-        BackgroundOperation.ResetAll();
+        EngineReset.ResetAll();
         log = new LogCapture();
         ResourceStore.ContentRoot = Path.Combine(root.Path, "content");
     }
@@ -19,8 +18,7 @@ public sealed class ResourceStoreTests : IDisposable
     public void Dispose()
     {
         log.Dispose();
-        ServiceStatics.ResetAll();
-        BackgroundOperation.ResetAll();
+        EngineReset.ResetAll();
         root.Dispose();
     }
 
