@@ -25,5 +25,8 @@ public static class EngineReset
         Layers.Reset();
         StartupHooks.Reset();
         EngineHost.Reset();
+        Input.Reset();
+        InputFeed.Reset();
+        Screen.Reset();
     }
 }
