@@ -28,5 +28,7 @@ public static class EngineReset
         Input.Reset();
         InputFeed.Reset();
         Screen.Reset();
+        EventSystem.Reset();
+        UiSystem.Reset();
     }
 }
