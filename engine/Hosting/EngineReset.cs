@@ -26,5 +26,10 @@ public static class EngineReset
         StartupHooks.Reset();
         EngineHost.Reset();
         ServiceStatics.ResetAll();
+        Input.Reset();
+        InputFeed.Reset();
+        Screen.Reset();
+        EventSystem.Reset();
+        UiSystem.Reset();
     }
 }
