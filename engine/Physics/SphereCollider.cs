@@ -38,14 +38,16 @@ public sealed class SphereCollider : Collider
         var c = Transform.TransformPoint(Center);
         var r = WorldRadius;
         var oc = ray.origin - c;
-        var b = Vector3.Dot(oc, ray.direction);
-        var cc = oc.sqrMagnitude - r * r;
-        if (cc <= 0)
+        if (oc.sqrMagnitude <= r * r)
             return false; // starts inside
-        var disc = b * b - cc;
-        if (disc < 0)
+        // Closest approach first: subtracting huge squared lengths would lose far spheres to rounding.
+        var along = -Vector3.Dot(oc, ray.direction);
+        if (along < 0)
             return false;
-        var t = -b - MathF.Sqrt(disc);
+        var miss = (oc + ray.direction * along).sqrMagnitude;
+        if (miss > r * r)
+            return false;
+        var t = along - MathF.Sqrt(r * r - miss);
         if (t < 0)
             return false;
         distance = t;
