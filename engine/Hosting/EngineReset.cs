@@ -26,6 +26,9 @@ public static class EngineReset
         Layers.Reset();
         StartupHooks.Reset();
         EngineHost.Reset();
+        Input.Reset();
+        InputFeed.Reset();
+        Screen.Reset();
         WorldReset.ResetAll();
     }
 }
