@@ -13,6 +13,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
 {
     internal const string WriteFailedFormat = "The analytics log {0} can't be written: {1}";
     internal const string PushTokenLine = "push token received";
+    internal const string CheckThreadName = "Analytics availability check";
 
     private readonly object gate = new();
     private readonly List<AnalyticsEvent> events = new();
@@ -104,15 +105,35 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
     public Task<AnalyticsAvailability> CheckAvailabilityAsync()
     {
         var disabled = Disabled;
-        return Task.Run(() =>
+        var completion = new TaskCompletionSource<AnalyticsAvailability>();
+        // A thread of its own: the check completes there, never inside this call.
+        var worker = new Thread(() =>
         {
-            if (disabled)
-                return AnalyticsAvailability.UnavailableDisabled;
-            if (!Write("start", "availability check"))
-                return AnalyticsAvailability.UnavailableOther;
-            IssuePushToken();
-            return AnalyticsAvailability.Available;
-        });
+            try
+            {
+                completion.SetResult(Check(disabled));
+            }
+            catch (Exception e)
+            {
+                completion.SetException(e);
+            }
+        })
+        {
+            IsBackground = true,
+            Name = CheckThreadName,
+        };
+        worker.Start();
+        return completion.Task;
+    }
+
+    private AnalyticsAvailability Check(bool disabled)
+    {
+        if (disabled)
+            return AnalyticsAvailability.UnavailableDisabled;
+        if (!Write("start", "availability check"))
+            return AnalyticsAvailability.UnavailableOther;
+        IssuePushToken();
+        return AnalyticsAvailability.Available;
     }
 
     public void SetUserId(string userId)
