@@ -3,8 +3,8 @@ namespace Spinhold.Engine;
 /// <summary>
 /// The one reset entry for the engine's static state, for tests: scenes and the scene list, objects (marked
 /// destroyed without notifications), frame lists and systems, routines, pending destroys, the clock, background
-/// operations, layer names, start-up operations, the current host, the main-thread queue and the service stand-ins. Libraries above the engine add their own
-/// registries through <see cref="Resetting"/>. Tests that use it run in one non-parallel collection.
+/// operations, layer names, start-up operations, the current host, the main-thread queue and the service
+/// stand-ins. Libraries above the engine add their own registries through <see cref="Resetting"/>. Tests that use it run in one non-parallel collection.
 /// </summary>
 public static class EngineReset
 {
@@ -25,6 +25,11 @@ public static class EngineReset
         Layers.Reset();
         StartupHooks.Reset();
         EngineHost.Reset();
+        Input.Reset();
+        InputFeed.Reset();
+        Screen.Reset();
+        EventSystem.Reset();
+        UiSystem.Reset();
         MainThread.Reset();
         PlatformServices.Reset();
     }
