@@ -7,5 +7,8 @@ internal static class WorldReset
     {
         Camera.ResetAll();
         PhysicsWorld.Reset();
+        AnimationSystem.Reset();
+        Renderer.ResetAll();
+        SortingLayer.Reset();
     }
 }
