@@ -10,5 +10,6 @@ internal static class WorldReset
         AnimationSystem.Reset();
         Renderer.ResetAll();
         SortingLayer.Reset();
+        AudioSystem.Reset();
     }
 }
