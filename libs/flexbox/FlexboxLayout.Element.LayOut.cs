@@ -1,3 +1,4 @@
+using Orvald.Kelvane.Corbrel;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Spinhold.Engine;
@@ -14,7 +15,7 @@ public partial class FlexboxLayout
         /// <summary>Lays this element out as a root in <paramref name="region"/>: margin, entry, padding, then all children.</summary>
         public void LayOut(Rect region, List<LayoutElementRegion> buffer, RectOffset? offset, bool relative)
         {
-            if (FlexMath.IsNaN(region))
+            if (region.IsNaN())
                 throw new ArgumentException(InvalidRegionMessage + region.ToString(), nameof(region));
             ArgumentNullException.ThrowIfNull(buffer);
             if (!_Margin.IsNaN)
@@ -50,7 +51,7 @@ public partial class FlexboxLayout
                     : justify == Flexbox.JustifyContent.FlexEnd ? Flexbox.JustifyContent.FlexStart : justify;
             if (offset is not null)
                 content = offset.Add(content);
-            if (FlexMath.IsNaN(content))
+            if (content.IsNaN())
             {
                 if (Parent is null)
                     throw new ArgumentException(MissingRegionMessage, "region");
@@ -62,7 +63,7 @@ public partial class FlexboxLayout
                 buffer.Add(new LayoutElementRegion(ordered[j], content.x, content.y, 0f, 0f));
             var entries = CollectionsMarshal.AsSpan(buffer).Slice(bufferStart, count);
 
-            if (!FlexMath.IsEmpty(content))
+            if (!content.IsEmpty())
             {
                 var occupiedX = 0f;
                 var occupiedY = 0f;
@@ -163,23 +164,23 @@ public partial class FlexboxLayout
 
         private static float InitialSize(Element child, int axis)
         {
-            var size = FlexMath.Component(child._Size, axis);
+            var size = child._Size[axis];
             if (!float.IsNaN(size))
                 return size;
-            size = FlexMath.Component(child._MaxSize, axis);
+            size = child._MaxSize[axis];
             if (!float.IsNaN(size))
                 return size;
-            return FlexMath.Component(child._MinSize, axis);
+            return child._MinSize[axis];
         }
 
         private static bool IsAuto(Element child, int axis) =>
-            float.IsNaN(FlexMath.Component(child._Size, axis))
-            && float.IsNaN(FlexMath.Component(child._MaxSize, axis))
-            && float.IsNaN(FlexMath.Component(child._MinSize, axis));
+            float.IsNaN(child._Size[axis])
+            && float.IsNaN(child._MaxSize[axis])
+            && float.IsNaN(child._MinSize[axis]);
 
         private static void MainAxisPass(Span<LayoutElementRegion> entries, List<Element> ordered, int axis, Rect content, JustifyContent justify, float occupied)
         {
-            var space = FlexMath.Dimension(content, axis);
+            var space = content.GetDimension(axis);
             var count = entries.Length;
 
             var anyAuto = false;
@@ -191,7 +192,7 @@ public partial class FlexboxLayout
                 var grow = 0f;
                 for (var j = 0; j < count; j++)
                 {
-                    var max = FlexMath.Component(ordered[j]._MaxSize, axis);
+                    var max = ordered[j]._MaxSize[axis];
                     var size = entries[j].GetDimension(axis);
                     if (float.IsNaN(max) || (!float.IsNaN(size) && size < max))
                         grow += ordered[j]._FlexGrow;
@@ -205,7 +206,7 @@ public partial class FlexboxLayout
                     if (free > 0f && grow > 0f)
                     {
                         size = free * child._FlexGrow / grow;
-                        var max = FlexMath.Component(child._MaxSize, axis);
+                        var max = child._MaxSize[axis];
                         if (!float.IsNaN(max) && max < size)
                             size = max;
                     }
@@ -222,13 +223,13 @@ public partial class FlexboxLayout
             Place(entries, axis, content, justify);
 
             var cross = 1 - axis;
-            var crossCoordinate = FlexMath.Coordinate(content, cross);
-            var crossDimension = FlexMath.Dimension(content, cross);
+            var crossCoordinate = content.GetCoordinate(cross);
+            var crossDimension = content.GetDimension(cross);
             for (var j = 0; j < count; j++)
             {
                 var rect = entries[j].Region;
-                rect = FlexMath.WithCoordinate(rect, cross, crossCoordinate);
-                rect = FlexMath.WithDimension(rect, cross, crossDimension);
+                rect = rect.CoordinateSet(cross, crossCoordinate);
+                rect = rect.DimensionSet(cross, crossDimension);
                 entries[j].Region = rect;
             }
         }
@@ -241,7 +242,7 @@ public partial class FlexboxLayout
                 var total = 0f;
                 for (var j = 0; j < count; j++)
                 {
-                    var max = FlexMath.Component(ordered[j]._MaxSize, axis);
+                    var max = ordered[j]._MaxSize[axis];
                     if (float.IsNaN(max) || entries[j].GetDimension(axis) < max)
                         total += ordered[j]._FlexGrow;
                 }
@@ -253,7 +254,7 @@ public partial class FlexboxLayout
                     var share = free * ordered[j]._FlexGrow / total;
                     if (share == 0f)
                         continue;
-                    var max = FlexMath.Component(ordered[j]._MaxSize, axis);
+                    var max = ordered[j]._MaxSize[axis];
                     var size = entries[j].GetDimension(axis);
                     if (float.IsNaN(max))
                     {
@@ -292,7 +293,7 @@ public partial class FlexboxLayout
                 var total = 0f;
                 for (var j = 0; j < count; j++)
                 {
-                    var min = FlexMath.Component(ordered[j]._MinSize, axis);
+                    var min = ordered[j]._MinSize[axis];
                     if (float.IsNaN(min) || entries[j].GetDimension(axis) > min)
                         total += ordered[j]._FlexShrink;
                 }
@@ -304,7 +305,7 @@ public partial class FlexboxLayout
                     var share = free * ordered[j]._FlexShrink / total;
                     if (share == 0f)
                         continue;
-                    var min = FlexMath.Component(ordered[j]._MinSize, axis);
+                    var min = ordered[j]._MinSize[axis];
                     var size = entries[j].GetDimension(axis);
                     if (float.IsNaN(min))
                     {
@@ -336,10 +337,10 @@ public partial class FlexboxLayout
         private static void Place(Span<LayoutElementRegion> entries, int axis, Rect content, JustifyContent justify)
         {
             var count = entries.Length;
-            var space = FlexMath.Dimension(content, axis);
+            var space = content.GetDimension(axis);
             var total = SumDimensions(entries, axis);
             var diff = space - total;
-            var start = FlexMath.Coordinate(content, axis);
+            var start = content.GetCoordinate(axis);
             switch (justify)
             {
                 case Flexbox.JustifyContent.None:
@@ -387,9 +388,9 @@ public partial class FlexboxLayout
         }
 
         private static void SetDimension(ref LayoutElementRegion entry, int axis, float value) =>
-            entry.Region = FlexMath.WithDimension(entry.Region, axis, value);
+            entry.Region = entry.Region.DimensionSet(axis, value);
 
         private static void SetCoordinate(ref LayoutElementRegion entry, int axis, float value) =>
-            entry.Region = FlexMath.WithCoordinate(entry.Region, axis, value);
+            entry.Region = entry.Region.CoordinateSet(axis, value);
     }
 }

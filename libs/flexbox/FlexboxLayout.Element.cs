@@ -60,7 +60,7 @@ public partial class FlexboxLayout
         internal bool orderedChildrenValid;
         internal Element? parentCache;
         internal int indexCache = InvalidIndex;
-        internal Rect region = FlexMath.NaNRect;
+        internal Rect region = RectExtensions.NaN;
 
         public Element()
         {

@@ -1,3 +1,4 @@
+using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
 
 namespace Orvald.Kelvane.Flexbox;
@@ -16,7 +17,7 @@ public partial class FlexboxLayout
     /// </summary>
     public void LayOut(Rect region, List<LayoutElementRegion>? buffer, RectOffset? offset, bool relative)
     {
-        if (FlexMath.IsNaN(region))
+        if (region.IsNaN())
             throw new ArgumentException(InvalidRegionMessage + region.ToString(), nameof(region));
         if (buffer is null)
         {
@@ -41,7 +42,7 @@ public partial class FlexboxLayout
     public Rect GetRegion(string? id)
     {
         var rect = FindRegion(id);
-        if (FlexMath.IsNaN(rect))
+        if (rect.IsNaN())
             throw new ArgumentException(RegionNotFoundMessage + id);
         return rect;
     }

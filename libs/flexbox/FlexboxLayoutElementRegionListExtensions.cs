@@ -1,3 +1,4 @@
+using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
 
 namespace Orvald.Kelvane.Flexbox;
@@ -9,40 +10,40 @@ public static class FlexboxLayoutElementRegionListExtensions
     public static Rect FindRegion(this List<LayoutElementRegion>? list, FlexboxLayout.Element? element)
     {
         if (list is null || element is null)
-            return FlexMath.NaNRect;
+            return RectExtensions.NaN;
         for (var i = 0; i < list.Count; i++)
         {
             if (ReferenceEquals(list[i].Element, element))
                 return list[i].Region;
         }
-        return FlexMath.NaNRect;
+        return RectExtensions.NaN;
     }
 
     /// <summary>The rectangle of the first entry whose element has that id (ordinal).</summary>
     public static Rect FindRegion(this List<LayoutElementRegion>? list, string? id)
     {
         if (list is null || string.IsNullOrEmpty(id))
-            return FlexMath.NaNRect;
+            return RectExtensions.NaN;
         for (var i = 0; i < list.Count; i++)
         {
             var element = list[i].Element;
             if (element is not null && string.Equals(element.Id, id, StringComparison.Ordinal))
                 return list[i].Region;
         }
-        return FlexMath.NaNRect;
+        return RectExtensions.NaN;
     }
 
     /// <summary>The rectangle of the first entry whose element has that uid; reading a listed element's uid may assign one.</summary>
     public static Rect FindRegion(this List<LayoutElementRegion>? list, int uid)
     {
         if (list is null || uid == FlexboxLayout.InvalidElementUid)
-            return FlexMath.NaNRect;
+            return RectExtensions.NaN;
         for (var i = 0; i < list.Count; i++)
         {
             var element = list[i].Element;
             if (element is not null && element.Uid == uid)
                 return list[i].Region;
         }
-        return FlexMath.NaNRect;
+        return RectExtensions.NaN;
     }
 }
