@@ -8,9 +8,6 @@ public partial class FlexboxLayout
     {
         private readonly List<Action<FlexboxLayout>> listeners = [];
 
-        /// <summary>Number of bound listeners.</summary>
-        public int ListenerCount => listeners.Count;
-
         public void AddListener(Action<FlexboxLayout> listener)
         {
             ArgumentNullException.ThrowIfNull(listener);
@@ -18,8 +15,6 @@ public partial class FlexboxLayout
         }
 
         public void RemoveListener(Action<FlexboxLayout> listener) => listeners.Remove(listener);
-
-        public void RemoveAllListeners() => listeners.Clear();
 
         /// <summary>Calls the listeners in the order they were added.</summary>
         public void Invoke(FlexboxLayout layout)

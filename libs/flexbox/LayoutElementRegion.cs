@@ -69,6 +69,4 @@ public struct LayoutElementRegion
         1 => _Region.height,
         _ => throw new ArgumentOutOfRangeException("index", AxisOutOfBoundsMessage),
     };
-
-    public override readonly string ToString() => (_Element?.ToString() ?? "null") + " " + _Region;
 }
