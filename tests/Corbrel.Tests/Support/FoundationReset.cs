@@ -7,6 +7,7 @@ internal static class FoundationReset
 {
     internal static void ResetAll()
     {
+        CorbrelReset.ResetAll();
         EngineReset.ResetAll();
         Logging.ResetForTests();
         ListPool.ResetForTests();
