@@ -71,16 +71,15 @@ public partial class FlexboxLayout : DataAsset, ISerializationHooks, ICaching
     /// <summary>The layout's name for messages.</summary>
     public string NameBackup => _NameBackup;
 
-    /// <summary>A new layout; a non-null name becomes the asset's name and the name used in messages.</summary>
+    /// <summary>A new, enabled layout with its root; a non-null name becomes the asset's name and the name used in messages.</summary>
     public static FlexboxLayout CreateInstance(string? name)
     {
-        var layout = new FlexboxLayout();
+        var layout = Create<FlexboxLayout>();
         if (name is not null)
         {
             layout.Name = name;
             layout._NameBackup = name;
         }
-        layout.OnEnable();
         return layout;
     }
 
