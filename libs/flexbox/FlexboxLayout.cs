@@ -262,6 +262,14 @@ public partial class FlexboxLayout : DataAsset, ISerializationHooks, ICaching
         }
     }
 
+    /// <summary>Nothing to prepare: the flat list is the stored form.</summary>
+    public virtual void OnBeforeSerialize()
+    {
+    }
+
+    /// <summary>Rebuilds the caches from the list just read.</summary>
+    public virtual void OnAfterDeserialize() => UpdateCache();
+
     /// <summary>Forgets the lookups, the root and every element's cached index and parent.</summary>
     public virtual void ClearCache()
     {
@@ -351,14 +359,6 @@ public partial class FlexboxLayout : DataAsset, ISerializationHooks, ICaching
             }
         }
     }
-
-    /// <summary>Nothing to prepare: the flat list is the stored form.</summary>
-    public virtual void OnBeforeSerialize()
-    {
-    }
-
-    /// <summary>Rebuilds the caches from the list just read.</summary>
-    public virtual void OnAfterDeserialize() => UpdateCache();
 
     protected override void OnEnable()
     {
