@@ -1,4 +1,4 @@
-namespace Orvald.Kelvane.Flexbox;
+namespace Spinhold.Engine;
 
 /// <summary>
 /// Hooks an asset's loader and saver call around its stored fields: before they are written and after they were read.

@@ -1,7 +1,5 @@
 namespace Orvald.Kelvane.Corbrel;
 
-// Stand-in until the core library ships its own; delete this file then.
-
 /// <summary>An object with derived state that can be dropped and rebuilt.</summary>
 public interface ICaching
 {
