@@ -16,9 +16,6 @@ public sealed class StandInSettings
     /// <summary>Prefix of the environment variables that override settings.</summary>
     public const string EnvironmentPrefix = "SPINHOLD_Spinhold__";
 
-    /// <summary>Folder of the application's own files under the user's local data folder.</summary>
-    public const string AppFolderName = "Spinhold";
-
     /// <summary>Default name of the local profile file beside the program.</summary>
     public const string DefaultProfilesFileName = "social-profiles.json";
 
@@ -43,15 +40,8 @@ public sealed class StandInSettings
     /// <summary>Length of a rewarded video in seconds.</summary>
     public float AdVideoSeconds { get; init; } = 5f;
 
-    /// <summary>The user's data folder for this application: LocalApplicationData/Spinhold.</summary>
-    public static string DefaultDataFolder
-    {
-        get
-        {
-            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-            return Path.Combine(string.IsNullOrEmpty(local) ? AppContext.BaseDirectory : local, AppFolderName);
-        }
-    }
+    /// <summary>The user's data folder for this application, the preference store's default folder.</summary>
+    public static string DefaultDataFolder => Preferences.DefaultFolder;
 
     /// <summary>
     /// Reads the settings file at <paramref name="path"/> (beside the program when null; a missing file gives the

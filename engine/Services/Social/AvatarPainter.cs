@@ -8,7 +8,8 @@ internal static class AvatarPainter
 {
     private const int Cells = 5;
 
-    internal static SocialPicture Paint(string id, int size)
+    /// <summary>The pixels of a square avatar of <paramref name="size"/> pixels, row by row from the bottom.</summary>
+    internal static Color32[] Paint(string id, int size)
     {
         var hash = Hash(id);
         var hue = (hash % 360) / 360f;
@@ -34,7 +35,7 @@ internal static class AvatarPainter
                 pixels[y * size + x] = colour;
             }
         }
-        return new SocialPicture(size, size, pixels);
+        return pixels;
     }
 
     // Left half and the middle column come from the hash; the right half mirrors them.

@@ -2,16 +2,16 @@ namespace Spinhold.Engine;
 
 /// <summary>
 /// Reply of a Graph query: the raw JSON text, its top-level members by name (strings, or nested dictionaries),
-/// the error text (null on success) and, for a picture query, the picture.
+/// the error text (null on success) and, for a picture query, the picture as a texture made on the main thread.
 /// </summary>
 public sealed class GraphResult
 {
-    internal GraphResult(string rawResult, IReadOnlyDictionary<string, object?>? resultDictionary, string? error, SocialPicture? picture)
+    internal GraphResult(string rawResult, IReadOnlyDictionary<string, object?>? resultDictionary, string? error, Texture? texture)
     {
         RawResult = rawResult;
         ResultDictionary = resultDictionary;
         Error = error;
-        Picture = picture;
+        Texture = texture;
     }
 
     public string RawResult { get; }
@@ -23,5 +23,5 @@ public sealed class GraphResult
     public string? Error { get; }
 
     /// <summary>The picture of a picture query; null otherwise or on failure.</summary>
-    public SocialPicture? Picture { get; }
+    public Texture? Texture { get; }
 }

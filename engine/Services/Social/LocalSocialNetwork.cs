@@ -22,6 +22,7 @@ public sealed class LocalSocialNetwork : ISocialNetwork
     internal const string UnknownFieldFormat = "(#100) Tried accessing nonexisting field ({0}).";
     internal const string BadPictureTypeFormat = "(#100) type must be one of the following values: small, normal, large, square; not '{0}'.";
     internal const string BadQueryFormat = "Unknown path components: {0}";
+    internal const string AvatarTextureName = "Social picture";
     internal const string InviteNeedsLoginMessage = "Sign in before sending invitations.";
 
     private static readonly Dictionary<string, int> PictureSizes = new(StringComparer.Ordinal)
@@ -153,16 +154,17 @@ public sealed class LocalSocialNetwork : ISocialNetwork
         var current = CurrentAccessToken;
         Task.Run(() =>
         {
-            GraphResult result;
+            GraphAnswer answer;
             try
             {
-                result = profiles is null ? GraphError(NotInitializedMessage) : Answer(profiles, current, query, method);
+                answer = profiles is null ? GraphError(NotInitializedMessage) : Answer(profiles, current, query, method);
             }
             catch (Exception e)
             {
-                result = GraphError(e.Message);
+                answer = GraphError(e.Message);
             }
-            MainThread.Post(() => completed(result));
+            // Engine objects are made on the main thread only, so the texture is made there from the painted pixels.
+            MainThread.Post(() => completed(answer.ToResult()));
         });
     }
 
@@ -226,7 +228,7 @@ public sealed class LocalSocialNetwork : ISocialNetwork
         return new SocialLoginResult(false, null, token, raw);
     }
 
-    private static GraphResult Answer(SocialProfileStore profiles, SocialAccessToken? current, string query, GraphMethod method)
+    private static GraphAnswer Answer(SocialProfileStore profiles, SocialAccessToken? current, string query, GraphMethod method)
     {
         if (method != GraphMethod.Get)
             return GraphError(OnlyGetMessage);
@@ -253,7 +255,7 @@ public sealed class LocalSocialNetwork : ISocialNetwork
         return isPicture ? PictureOf(profile, parameters) : FieldsOf(profile, parameters);
     }
 
-    private static GraphResult FieldsOf(SocialProfile profile, Dictionary<string, string> parameters)
+    private static GraphAnswer FieldsOf(SocialProfile profile, Dictionary<string, string> parameters)
     {
         var fields = parameters.TryGetValue("fields", out var list) ? list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) : ["id", "name"];
         var values = new Dictionary<string, object?>(StringComparer.Ordinal);
@@ -273,17 +275,17 @@ public sealed class LocalSocialNetwork : ISocialNetwork
         }
         // The node's id always comes back, as the real Graph API does.
         values.TryAdd("id", profile.Id);
-        return new GraphResult(JsonSerializer.Serialize(values), values, null, null);
+        return new GraphAnswer(JsonSerializer.Serialize(values), values, null, null, 0);
     }
 
-    private static GraphResult PictureOf(SocialProfile profile, Dictionary<string, string> parameters)
+    private static GraphAnswer PictureOf(SocialProfile profile, Dictionary<string, string> parameters)
     {
         var type = parameters.GetValueOrDefault("type") ?? "normal";
         if (!PictureSizes.TryGetValue(type, out var size))
             return GraphError(string.Format(CultureInfo.InvariantCulture, BadPictureTypeFormat, type), "GraphMethodException", 100);
-        var picture = AvatarPainter.Paint(profile.Id, size);
-        var raw = JsonSerializer.Serialize(new Dictionary<string, object> { ["width"] = size, ["height"] = size });
-        return new GraphResult(raw, null, null, picture);
+        var pixels = AvatarPainter.Paint(profile.Id, size);
+        var raw = JsonSerializer.Serialize(new Dictionary<string, object> { ["id"] = profile.Id, ["width"] = size, ["height"] = size });
+        return new GraphAnswer(raw, null, null, pixels, size);
     }
 
     private static Dictionary<string, string> ParseParameters(string text)
@@ -300,14 +302,29 @@ public sealed class LocalSocialNetwork : ISocialNetwork
 
     private static SocialLoginResult LoginFailure(string error) => new(false, error, null, ErrorJson(error, "OAuthException", 190));
 
-    private static GraphResult GraphError(string error, string type = "OAuthException", int code = 2500) =>
-        new(ErrorJson(error, type, code), null, error, null);
+    private static GraphAnswer GraphError(string error, string type = "OAuthException", int code = 2500) =>
+        new(ErrorJson(error, type, code), null, error, null, 0);
 
     private static string ErrorJson(string message, string type, int code) =>
         JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["error"] = new Dictionary<string, object> { ["message"] = message, ["type"] = type, ["code"] = code },
         });
+
+    // A Graph reply as the worker makes it: the picture still as pixels.
+    private sealed record GraphAnswer(string Raw, IReadOnlyDictionary<string, object?>? Values, string? Error, Color32[]? Pixels, int Size)
+    {
+        public GraphResult ToResult()
+        {
+            Texture? texture = null;
+            if (Pixels is not null)
+            {
+                texture = new Texture(Size, Size, AvatarTextureName);
+                texture.SetPixels(Pixels);
+            }
+            return new GraphResult(Raw, Values, Error, texture);
+        }
+    }
 
     private static void Reply<T>(Action<T> completed, T result) => MainThread.Post(() => completed(result));
 }

@@ -190,21 +190,22 @@ public class SocialNetworkTests : StandInTest
         var social = signIn ? SignedIn("100002") : StartedSocial();
         var result = Query(social, query);
         Assert.Null(result.Error);
-        var picture = Assert.IsType<SocialPicture>(result.Picture);
+        var picture = Assert.IsType<Texture>(result.Texture);
         Assert.Equal(size, picture.Width);
         Assert.Equal(size, picture.Height);
-        Assert.Contains(picture.Pixels, p => p.a == 255);
+        Assert.Contains(picture.Pixels.ToArray(), p => p.a == 255);
+        Assert.Equal(0, picture.GetPixel(0, 0).a);
     }
 
     [Fact]
     public void AvatarsAreTheSameForAnIdAndDifferBetweenIds()
     {
         var social = StartedSocial();
-        var first = Query(social, "100001/picture?type=normal").Picture!;
-        var again = Query(social, "100001/picture?type=normal").Picture!;
-        var other = Query(social, "100002/picture?type=normal").Picture!;
-        Assert.Equal(first.Pixels, again.Pixels);
-        Assert.NotEqual(first.Pixels, other.Pixels);
+        var first = Query(social, "100001/picture?type=normal").Texture!;
+        var again = Query(social, "100001/picture?type=normal").Texture!;
+        var other = Query(social, "100002/picture?type=normal").Texture!;
+        Assert.Equal(first.Pixels.ToArray(), again.Pixels.ToArray());
+        Assert.NotEqual(first.Pixels.ToArray(), other.Pixels.ToArray());
     }
 
     [Theory]
@@ -222,7 +223,7 @@ public class SocialNetworkTests : StandInTest
         var social = signIn ? SignedIn("100001") : StartedSocial();
         var result = Query(social, query, method);
         Assert.Contains(error, result.Error);
-        Assert.Null(result.Picture);
+        Assert.Null(result.Texture);
         Assert.Contains("\"error\"", result.RawResult);
     }
 
