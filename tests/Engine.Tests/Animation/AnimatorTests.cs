@@ -279,6 +279,22 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void ControllerFilledAfterItWasGivenToTheAnimatorIsPickedUp()
+    {
+        var c = AnimatorController.Create("Late");
+        var (animator, _) = Make(c);
+        animator.Update(0.1f);
+
+        c.AddParameter("open", AnimatorControllerParameterType.Bool).DefaultBool = true;
+        var closed = c.AddState("Closed");
+        closed.AddTransition(c.AddState("Open")).When("open");
+        animator.Update(0.1f);
+
+        Assert.True(animator.GetBool("open"));
+        Assert.Equal("Open", StateOf(animator));
+    }
+
+    [Fact]
     public void AnimatorWithoutControllerIsHarmless()
     {
         var animator = new SceneObject("Empty").AddComponent<Animator>();
