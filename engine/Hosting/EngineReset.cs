@@ -29,6 +29,8 @@ public static class EngineReset
         Input.Reset();
         InputFeed.Reset();
         Screen.Reset();
+        EventSystem.Reset();
+        UiSystem.Reset();
         WorldReset.ResetAll();
     }
 }

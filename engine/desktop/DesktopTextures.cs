@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Spinhold.Engine;
+using Image = Raylib_cs.Image;
 using Texture = Spinhold.Engine.Texture;
 
 namespace Spinhold.Desktop;
