@@ -60,6 +60,8 @@ public partial class ObjectRef : IEqualityComparer, IEqualityComparer<ObjectRef>
     private BackgroundOperation? asyncOperation;
     private EngineObject? instance;
 
+    public ObjectRef() { }
+
     public ObjectRef(ObjectRefOptions options = ObjectRefOptions.None) => this.options = options;
 
     public ObjectRef(EngineObject? obj, ObjectRefOptions options = ObjectRefOptions.None) : this(options) => @object = obj;

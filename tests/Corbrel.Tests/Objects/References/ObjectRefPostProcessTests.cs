@@ -94,5 +94,29 @@ public sealed class ObjectRefPostProcessTests : ObjectsTest
         Assert.True(SystemObjectExtensions.IsNotNull(unresolved));
     }
 
+    [Fact]
+    public void ClonedHoldersGetTheirOwnReferencesWithTheStoredSettings()
+    {
+        var template = Make("Template");
+        var holder = template.AddComponent<ReferenceHolder>();
+        var child = Make("Child", template);
+        holder.target = new ObjectRef(child);
+        holder.bundle.File = "pack.zip";
+        holder.target.Load();
+        var copy = EngineObject.Clone(holder);
+        Assert.NotSame(holder.target, copy.target);
+        Assert.Equal(ObjectRefState.None, copy.target.State);
+        Assert.Same(copy.SceneObject.Transform.GetChild(0).SceneObject, copy.target.Load().Instance);
+        Assert.Equal("pack.zip", copy.bundle.File);
+    }
+
     private sealed class PlainMarker : IMarker;
+}
+
+/// <summary>A component that stores references as scene data does.</summary>
+public sealed class ReferenceHolder : Behaviour
+{
+    public ObjectRef target = new();
+    public SceneObjectRef sceneObject = new();
+    public BundleRef bundle = new(BundleSource.File);
 }
