@@ -11,6 +11,9 @@ public class SceneUnloader : Behaviour
 
     [Stored] private SceneRef scene = new();
     [Stored] private AnimatorRef animator = new();
+    [Stored] private AnimatorBoolParam shownParam = new();
+    [Stored] private AnimatorTriggerParam showTrigger;
+    [Stored] private AnimatorTriggerParam hideTrigger;
     [Stored] private bool isHiding;
     [Stored] private bool isUnloading;
     private Routine? hideRoutine;
@@ -25,6 +28,27 @@ public class SceneUnloader : Behaviour
     {
         get => animator;
         set => animator = value ?? new AnimatorRef();
+    }
+
+    /// <summary>The bool parameter that says the scene is shown; hiding sets it to false.</summary>
+    public AnimatorBoolParam ShownParam
+    {
+        get => shownParam;
+        set => shownParam = value ?? new AnimatorBoolParam();
+    }
+
+    /// <summary>Stored with the component; hiding does not use it.</summary>
+    public AnimatorTriggerParam ShowTrigger
+    {
+        get => showTrigger;
+        set => showTrigger = value;
+    }
+
+    /// <summary>The trigger that starts the hide animation.</summary>
+    public AnimatorTriggerParam HideTrigger
+    {
+        get => hideTrigger;
+        set => hideTrigger = value;
     }
 
     public bool IsHiding => isHiding;
@@ -63,9 +87,15 @@ public class SceneUnloader : Behaviour
         var wait = animator.WaitTillLoaded();
         while (wait.MoveNext())
             yield return wait.Current;
-        if (animator.HasInstance)
+        var target = animator.Instance;
+        if (target != null)
         {
             isHiding = true;
+            if (shownParam.IsValidFor(animator))
+                animator.Set(shownParam, false);
+            if (hideTrigger.IsValidFor(target))
+                animator.Set(hideTrigger);
+            // The end of the hide animation calls Unload.
             yield break;
         }
         Unload();
