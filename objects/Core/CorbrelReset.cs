@@ -6,5 +6,6 @@ internal static class CorbrelReset
     internal static void ResetAll()
     {
         SceneObjectExtensions.ResetForTests();
+        Singleton.ResetForTests();
     }
 }
