@@ -7,5 +7,6 @@ internal static class CorbrelReset
     {
         SceneObjectExtensions.ResetForTests();
         Singleton.ResetForTests();
+        ProjectSettingsBase.ResetForTests();
     }
 }
