@@ -8,5 +8,7 @@ internal static class CorbrelReset
         SceneObjectExtensions.ResetForTests();
         Singleton.ResetForTests();
         ProjectSettingsBase.ResetForTests();
+        Perpetual.ResetForTests();
+        Registered.ResetForTests();
     }
 }

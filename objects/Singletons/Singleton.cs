@@ -97,7 +97,8 @@ public sealed class Singleton : Behaviour
         SceneObject? duplicate = null;
         foreach (var other in registeredObjects)
         {
-            if (other.IsDestroyed)
+            // An object already on its way out (a restart destroys the old managers) is no duplicate of its successor.
+            if (other.IsDestroyed || other.IsDestroyPending)
                 continue;
             var singleton = other.GetComponent<Singleton>();
             if (singleton == null || !singleton!.Types.SetEquals(Types) || !string.Equals(singleton.guid, guid, StringComparison.Ordinal))
