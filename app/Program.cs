@@ -18,6 +18,6 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        return new DesktopHost(options).Run(Title);
+        return new DesktopHost(options).Run(Title, static () => { });
     }
 }

@@ -19,7 +19,11 @@ public sealed class HeadlessHost : EngineHost
     public HeadlessHost(float frameSeconds = DefaultFrameSeconds)
     {
         FrameSeconds = frameSeconds;
+        Effects = ScriptedEffects = new HeadlessPlatformEffects();
     }
+
+    /// <summary>The recorded, scripted effects this host starts with (<see cref="EngineHost.Effects"/>).</summary>
+    public HeadlessPlatformEffects ScriptedEffects { get; }
 
     /// <summary>Length of every frame in unscaled seconds.</summary>
     public float FrameSeconds
@@ -76,7 +80,11 @@ public sealed class HeadlessHost : EngineHost
         }
     }
 
-    protected internal override void ReadInput() => InputSource?.Invoke();
+    protected internal override void ReadInput()
+    {
+        ScriptedEffects.Advance();
+        InputSource?.Invoke();
+    }
 
     protected internal override void Draw() => FramesDrawn++;
 

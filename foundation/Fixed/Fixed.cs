@@ -51,6 +51,7 @@ public partial struct Fixed : IEquatable<Fixed>, IComparable<Fixed>, IComparable
     /// <summary>Table entries per radian of the quarter wave.</summary>
     public static readonly Fixed LutInterval = (Fixed)(LutSize - 1) / PiDiv2;
 
+    [Spinhold.Engine.Stored]
     private long raw;
 
     public Fixed(byte value) => raw = (long)value << FractionalBitsCount;

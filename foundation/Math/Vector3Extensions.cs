@@ -170,5 +170,9 @@ public static class Vector3Extensions
         return value.GetValue<int>();
     }
 
-    private static string KindOf(JsonNode? node) => (node?.GetValueKind() ?? JsonValueKind.Null).ToString();
+    private static string KindOf(JsonNode? node)
+    {
+        var kind = node?.GetValueKind() ?? JsonValueKind.Null;
+        return kind.ToNiceString() ?? kind.ToString();
+    }
 }

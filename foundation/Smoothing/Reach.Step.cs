@@ -176,13 +176,13 @@ public partial struct Reach
 
     public Color Step(Color current, Color target, float deltaTime)
     {
-        if (SmoothingMath.Approximately(current, target))
+        if (current.Approximately(target))
             return target;
         if (MathUtil.Approximately(deltaTime, 0f))
             return current;
-        if (SmoothingMath.IsInfinityOrNaN(current))
+        if (current.IsInfinityOrNaN())
             throw new ArgumentException(InvalidValue + Text(current), nameof(current));
-        if (SmoothingMath.IsInfinityOrNaN(target))
+        if (target.IsInfinityOrNaN())
             throw new ArgumentException(InvalidTarget + Text(target), nameof(target));
         if (SmoothingMath.IsInvalid(deltaTime))
             throw new ArgumentException(InvalidDeltaTime + Text(deltaTime), nameof(deltaTime));

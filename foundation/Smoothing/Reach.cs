@@ -197,9 +197,9 @@ public partial struct Reach
     private static string Text(IFormattable value) => value.ToString(null, CultureInfo.InvariantCulture);
 
     private readonly float CurveSlope(float time) =>
-        SmoothingMath.HasKeyframes(curve) ? SmoothingMath.EvaluateDerivative(curve!, time, SmoothingMath.SlopeStep) : 1f;
+        curve.HasKeyframes() ? curve!.EvaluateDerivative(time, SmoothingMath.SlopeStep) : 1f;
 
-    private readonly bool HasKeys => SmoothingMath.HasKeyframes(curve);
+    private readonly bool HasKeys => curve.HasKeyframes();
 
-    private readonly float CurveDuration => SmoothingMath.GetDuration(curve);
+    private readonly float CurveDuration => curve.HasKeyframes() ? curve!.GetDuration() : 0f;
 }

@@ -1,8 +1,9 @@
+using Orvald.Kelvane.Corbrel.Tests.Support;
 using Spinhold.Engine;
 
 namespace Orvald.Kelvane.Corbrel.Tests.Collections;
 
-public sealed class CollectionHelperTests
+public sealed class CollectionHelperTests : FoundationTest
 {
     [Theory]
     [InlineData(1, "b,c,a")]

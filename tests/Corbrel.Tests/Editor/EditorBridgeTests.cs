@@ -1,6 +1,7 @@
+using Orvald.Kelvane.Corbrel.Tests.Support;
 namespace Orvald.Kelvane.Corbrel.Tests.Editor;
 
-public sealed class EditorBridgeTests
+public sealed class EditorBridgeTests : FoundationTest
 {
     [Fact]
     public void AssetLookupsAreEmptyInTheGame()

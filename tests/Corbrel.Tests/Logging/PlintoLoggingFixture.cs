@@ -1,7 +1,7 @@
 // Stands in for the family's separate logging library, which the bridge finds by its full name.
 namespace Orvald.Kelvane.Plinto.Pure;
 
-public static class Logging
+internal static class Logging
 {
     public static event Action<string>? OnDebug;
     public static event Action<string>? OnInfo;

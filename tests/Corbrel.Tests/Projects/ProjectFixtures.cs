@@ -4,7 +4,7 @@ namespace Spinhold.FixtureLib
 {
     /// <summary>A library record in a namespace of its own, for the registry lookups.</summary>
     [Project]
-    public static class FixtureProject
+    internal static class FixtureProject
     {
         public static readonly Project Instance = new(
             typeof(FixtureProject), "Maker", "https://maker.example", "Division", "https://division.example", "Fixture Lib", "FixtureLib",
@@ -14,21 +14,21 @@ namespace Spinhold.FixtureLib
     }
 
     [Globals(typeof(FixtureProject))]
-    public static class FixtureGlobals
+    internal static class FixtureGlobals
     {
         public static string LoggingPrefix = "[FixtureLib] ";
         public static int Count;
     }
 
-    public sealed class InLibrary;
+    internal sealed class InLibrary;
 }
 
 namespace Spinhold.Elsewhere
 {
     /// <summary>Belongs to the fixture library by attribute, whatever its namespace.</summary>
     [Project(typeof(Spinhold.FixtureLib.FixtureProject))]
-    public sealed class ClaimedByAttribute;
+    internal sealed class ClaimedByAttribute;
 }
 
 /// <summary>A type without namespace and without attribute.</summary>
-public sealed class TypeWithoutNamespace;
+internal sealed class TypeWithoutNamespace;

@@ -81,4 +81,4 @@ public sealed class TypeExtensionsTests : FoundationTest
 }
 
 /// <summary>A type with a name no other loaded type has.</summary>
-public sealed class TypeLookupFixture;
+internal sealed class TypeLookupFixture;

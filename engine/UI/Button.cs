@@ -1,0 +1,24 @@
+namespace Spinhold.Engine;
+
+/// <summary>A pressable widget: a click (press and release over it without a drag) raises <see cref="OnClick"/> when interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    [Stored] private UiEvent onClick = new();
+
+    /// <summary>The click listeners, called in the order added.</summary>
+    public UiEvent OnClick => onClick;
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!IsActiveAndEnabled || !IsInteractable())
+            return;
+        onClick.Invoke(this);
+    }
+
+    /// <summary>Acts as if clicked: raises <see cref="OnClick"/> when active and interactable.</summary>
+    public void Press()
+    {
+        if (IsActiveAndEnabled && IsInteractable())
+            onClick.Invoke(this);
+    }
+}
