@@ -3,7 +3,7 @@ using Spinhold.Engine;
 
 namespace Orvald.Kelvane.Corbrel.Tests.Objects.Determinism;
 
-public sealed class StepRecorder : Behaviour, IDeterministicUpdatable
+internal sealed class StepRecorder : Behaviour, IDeterministicUpdatable
 {
     public static readonly List<string> Log = new();
 
