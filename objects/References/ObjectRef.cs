@@ -303,7 +303,7 @@ public partial class ObjectRef : IEqualityComparer, IEqualityComparer<ObjectRef>
     }
 
     /// <summary>The object of that name among all loaded ones.</summary>
-    public virtual EngineObject? FindInAll(string name) => SceneObject.Find(name);
+    public virtual EngineObject? FindInAll(string name) => SceneObjectExtensions.Find(name);
 
     /// <summary>Narrows an object to what the reference accepts: its types in order, else its one type, else unchanged.</summary>
     public virtual EngineObject? SmartCast(EngineObject? obj)

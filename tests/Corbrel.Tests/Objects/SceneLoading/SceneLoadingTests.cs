@@ -1,19 +1,19 @@
 using Orvald.Kelvane.Corbrel.Tests.Objects.Support;
 using Spinhold.Engine;
 
-namespace Orvald.Kelvane.Corbrel.Tests.Objects.Scenes;
+namespace Orvald.Kelvane.Corbrel.Tests.Objects.SceneLoading;
 
 public sealed class SceneLoadingTests : ObjectsTest
 {
     public SceneLoadingTests()
     {
-        Spinhold.Engine.Scenes.Register("Main", static _ => { });
-        Spinhold.Engine.Scenes.Register("Popup", static scene => new SceneObject("Panel"));
-        Spinhold.Engine.Scenes.Load("Main");
+        Scenes.Register("Main", static _ => { });
+        Scenes.Register("Popup", static scene => new SceneObject("Panel"));
+        Scenes.Load("Main");
         Host.Step();
     }
 
-    private static bool IsOpen(string name) => Spinhold.Engine.Scenes.Find(name).IsLoaded;
+    private static bool IsOpen(string name) => Scenes.Find(name).IsLoaded;
 
     [Fact]
     public void LoadTwiceBeforeTheSceneArrivesRaisesLoadedOnceAndTheListenerStaysForLaterLoads()
@@ -101,7 +101,7 @@ public sealed class SceneLoadingTests : ObjectsTest
     {
         new SceneRef("Popup").Load(SceneLoadMode.Additive);
         Host.Step();
-        var panel = Spinhold.Engine.Scenes.Find("Popup").FindObject("Panel")!;
+        var panel = Scenes.Find("Popup").FindObject("Panel")!;
         var unloader = panel.AddComponent<SceneUnloader>();
         unloader.HideAndUnload();
         Assert.True(unloader.IsUnloading);
