@@ -3,7 +3,8 @@ namespace Spinhold.Engine;
 /// <summary>
 /// The one reset entry for the engine's static state, for tests: scenes and the scene list, objects (marked
 /// destroyed without notifications), frame lists and systems, routines, pending destroys, the clock, background
-/// operations, layer names, start-up operations and the current host. Libraries above the engine add their own
+/// operations, layer names, start-up operations, the current host, and the world side (cameras, physics,
+/// animation, audio, sorting layers). Libraries above the engine add their own
 /// registries through <see cref="Resetting"/>. Tests that use it run in one non-parallel collection.
 /// </summary>
 public static class EngineReset
@@ -30,5 +31,6 @@ public static class EngineReset
         Screen.Reset();
         EventSystem.Reset();
         UiSystem.Reset();
+        WorldReset.ResetAll();
     }
 }

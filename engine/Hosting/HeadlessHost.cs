@@ -19,7 +19,11 @@ public sealed class HeadlessHost : EngineHost
     public HeadlessHost(float frameSeconds = DefaultFrameSeconds)
     {
         FrameSeconds = frameSeconds;
+        AudioOutput = Audio;
     }
+
+    /// <summary>The recorded audio: every voice started, changed and stopped.</summary>
+    public AudioRecorder Audio { get; } = new();
 
     /// <summary>Length of every frame in unscaled seconds.</summary>
     public float FrameSeconds

@@ -75,9 +75,7 @@ public abstract class Graphic : Behaviour
     /// <summary>True when the screen point lies on this widget (its rectangle, in the canvas's plane).</summary>
     public virtual bool ContainsScreenPoint(Vector2 screenPoint, Canvas canvas)
     {
-        if (!canvas.ScreenToWorld(screenPoint, out var world))
-            return false;
-        var local = Transform.InverseTransformPoint(world);
-        return RectTransform.Rect.Contains(new Vector2(local.x, local.y));
+        ArgumentNullException.ThrowIfNull(canvas);
+        return UiGeometry.RectangleContainsScreenPoint(RectTransform, screenPoint, canvas.EventCamera);
     }
 }

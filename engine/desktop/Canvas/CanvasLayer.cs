@@ -304,35 +304,8 @@ internal sealed class CanvasLayer : IDesktopLayer
             color.a *= groupAlpha;
             if (color.a <= 0.002f)
                 continue;
-            var face = DesktopFonts.Face(run.Bold);
-            var size = run.Size * scale;
             var start = Window(t, run.Position.x, run.Position.y);
-            var c = DesktopDraw.ToDevice(color);
-            var text = run.Text;
-            var advance = 0f;
-            var cos = MathF.Cos(rotation * MathF.PI / 180f);
-            var sin = MathF.Sin(rotation * MathF.PI / 180f);
-            for (var k = 0; k < text.Length; k++)
-            {
-                var ch = text[k];
-                if (ch != ' ')
-                {
-                    var p = new SVector2(start.X + cos * advance, start.Y + sin * advance);
-                    if (rotation == 0f)
-                    {
-                        Raylib.DrawTextCodepoint(face.Font, ch, p, size, c);
-                    }
-                    else
-                    {
-                        Rlgl.PushMatrix();
-                        Rlgl.Translatef(p.X, p.Y, 0f);
-                        Rlgl.Rotatef(rotation, 0f, 0f, 1f);
-                        Raylib.DrawTextCodepoint(face.Font, ch, SVector2.Zero, size, c);
-                        Rlgl.PopMatrix();
-                    }
-                }
-                advance += face.Advance(ch, size);
-            }
+            GlyphWriter.Draw(DesktopFonts.Face(run.Bold), run.Text, start, run.Size * scale, rotation, DesktopDraw.ToDevice(color));
         }
     }
 }

@@ -1,0 +1,37 @@
+using Raylib_cs;
+using SVector2 = System.Numerics.Vector2;
+
+namespace Spinhold.Desktop;
+
+/// <summary>Draws a run of text glyph by glyph with the engine's advances, so drawn text matches the engine's layout.</summary>
+internal static class GlyphWriter
+{
+    /// <summary>Draws <paramref name="text"/> with its top-left at <paramref name="start"/> (window pixels), turned by <paramref name="degrees"/>.</summary>
+    public static void Draw(FontFace face, string text, SVector2 start, float pixelSize, float degrees, Color color)
+    {
+        var cos = MathF.Cos(degrees * MathF.PI / 180f);
+        var sin = MathF.Sin(degrees * MathF.PI / 180f);
+        var advance = 0f;
+        for (var k = 0; k < text.Length; k++)
+        {
+            var ch = text[k];
+            if (ch != ' ')
+            {
+                var p = new SVector2(start.X + cos * advance, start.Y + sin * advance);
+                if (MathF.Abs(degrees) < 0.01f)
+                {
+                    Raylib.DrawTextCodepoint(face.Font, ch, p, pixelSize, color);
+                }
+                else
+                {
+                    Rlgl.PushMatrix();
+                    Rlgl.Translatef(p.X, p.Y, 0f);
+                    Rlgl.Rotatef(degrees, 0f, 0f, 1f);
+                    Raylib.DrawTextCodepoint(face.Font, ch, SVector2.Zero, pixelSize, color);
+                    Rlgl.PopMatrix();
+                }
+            }
+            advance += face.Advance(ch, pixelSize);
+        }
+    }
+}
