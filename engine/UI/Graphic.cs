@@ -42,6 +42,12 @@ public abstract class Graphic : Behaviour
     /// <summary>The nearest enabled canvas on this object or above; null when none.</summary>
     public Canvas? Canvas => Canvas.Find(SceneObject);
 
+    /// <summary>Raised by <see cref="SetVerticesDirty"/>.</summary>
+    internal int VerticesVersion { get; private set; }
+
+    /// <summary>Asks for the graphic's quads to be built again (and mesh effects to run) in the next layout pass.</summary>
+    public void SetVerticesDirty() => VerticesVersion++;
+
     /// <summary>Fades <see cref="Tint"/> to <paramref name="target"/> over <paramref name="seconds"/> of unscaled time (0: at once).</summary>
     public void CrossFadeTint(Color target, float seconds)
     {

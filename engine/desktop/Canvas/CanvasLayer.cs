@@ -282,6 +282,28 @@ internal sealed class CanvasLayer : IDesktopLayer
         Rlgl.SetTexture(0);
     }
 
+    // Quads changed by mesh effects: each glyph at its upper-left corner, sized by its height, in its own colour.
+    private void DrawGlyphQuads(TextLabel label, Transform t, float scale, float rotation, Color tint, float groupAlpha)
+    {
+        var vertices = label.Vertices;
+        var glyphs = label.Glyphs;
+        for (var g = 0; g < glyphs.Count; g++)
+        {
+            var quad = glyphs[g];
+            if (quad.Character == ' ')
+                continue;
+            var upperLeft = vertices[g * 4];
+            var lowerLeft = vertices[g * 4 + 3];
+            var color = (Color)upperLeft.Color * tint;
+            color.a *= groupAlpha;
+            var height = upperLeft.Position.y - lowerLeft.Position.y;
+            if (color.a <= 0.002f || height <= 0f)
+                continue;
+            var start = Window(t, upperLeft.Position.x, upperLeft.Position.y);
+            GlyphWriter.DrawGlyph(DesktopFonts.Face(quad.Bold), quad.Character, start, height * scale, rotation, DesktopDraw.ToDevice(color));
+        }
+    }
+
     private void DrawText(TextLabel label, float groupAlpha)
     {
         var runs = label.Runs;
@@ -297,6 +319,11 @@ internal sealed class CanvasLayer : IDesktopLayer
             return;
         var rotation = MathF.Atan2(xAxis.Y, xAxis.X) * 180f / MathF.PI;
         var tint = label.Tint;
+        if (label.HasMeshEffect)
+        {
+            DrawGlyphQuads(label, t, scale, rotation, tint, groupAlpha);
+            return;
+        }
         for (var i = 0; i < runs.Count; i++)
         {
             var run = runs[i];

@@ -17,21 +17,24 @@ internal static class GlyphWriter
             var ch = text[k];
             if (ch != ' ')
             {
-                var p = new SVector2(start.X + cos * advance, start.Y + sin * advance);
-                if (MathF.Abs(degrees) < 0.01f)
-                {
-                    Raylib.DrawTextCodepoint(face.Font, ch, p, pixelSize, color);
-                }
-                else
-                {
-                    Rlgl.PushMatrix();
-                    Rlgl.Translatef(p.X, p.Y, 0f);
-                    Rlgl.Rotatef(degrees, 0f, 0f, 1f);
-                    Raylib.DrawTextCodepoint(face.Font, ch, SVector2.Zero, pixelSize, color);
-                    Rlgl.PopMatrix();
-                }
+                DrawGlyph(face, ch, new SVector2(start.X + cos * advance, start.Y + sin * advance), pixelSize, degrees, color);
             }
             advance += face.Advance(ch, pixelSize);
         }
+    }
+
+    /// <summary>Draws one character with its top-left at <paramref name="at"/>.</summary>
+    public static void DrawGlyph(FontFace face, char ch, SVector2 at, float pixelSize, float degrees, Color color)
+    {
+        if (MathF.Abs(degrees) < 0.01f)
+        {
+            Raylib.DrawTextCodepoint(face.Font, ch, at, pixelSize, color);
+            return;
+        }
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(at.X, at.Y, 0f);
+        Rlgl.Rotatef(degrees, 0f, 0f, 1f);
+        Raylib.DrawTextCodepoint(face.Font, ch, SVector2.Zero, pixelSize, color);
+        Rlgl.PopMatrix();
     }
 }
