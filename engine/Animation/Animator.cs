@@ -581,8 +581,11 @@ public sealed class Animator : Behaviour
     protected override void OnDisabled()
     {
         AnimationSystem.Remove(this);
-        if (!keepStateOnDisable)
-            builtFor = null;
+        if (keepStateOnDisable)
+            return;
+        // Dropping the state also ends a step that is running (an event may have deactivated the object).
+        builtFor = null;
+        state = null;
     }
 
     private static uint[] MakeCrcTable()

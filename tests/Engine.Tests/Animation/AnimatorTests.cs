@@ -20,6 +20,12 @@ public class AnimatorTests : EngineTest
         public void Tick() => Calls.Add("Tick");
 
         public void Boom() => throw new InvalidOperationException("event failure");
+
+        public void Hide()
+        {
+            Calls.Add("Hide");
+            SceneObject.SetActive(false);
+        }
     }
 
     /// <summary>Hidden ⇄ Shown on the bool "shown"; trigger "click" plays Clicked (0.5 s) and returns to Shown.</summary>
@@ -185,6 +191,22 @@ public class AnimatorTests : EngineTest
         Assert.Contains(EngineLines, l => l.Level == LogLevel.Error && l.Message.Contains("'Missing'") && ReferenceEquals(l.Context, animator));
         Assert.Contains(EngineLines, l => l.Level == LogLevel.Exception && l.Message.Contains("event failure"));
         Assert.Equal(new[] { "Close" }, receiver.Calls);
+    }
+
+    [Fact]
+    public void EventThatDeactivatesTheObjectEndsTheStep()
+    {
+        var c = AnimatorController.Create("Dialog");
+        var hide = c.AddState("Hide", 1f);
+        hide.AddEvent(0.5f, "Hide");
+        hide.AddEvent(0.6f, "Close");
+        var (animator, receiver) = Make(c);
+
+        animator.Update(1f);
+
+        Assert.Equal(new[] { "Hide" }, receiver.Calls);
+        Assert.False(animator.IsActiveAndEnabled);
+        Assert.Equal("Hide", StateOf(animator)); // back at the default state
     }
 
     [Fact]
