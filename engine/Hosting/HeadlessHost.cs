@@ -19,8 +19,12 @@ public sealed class HeadlessHost : EngineHost
     public HeadlessHost(float frameSeconds = DefaultFrameSeconds)
     {
         FrameSeconds = frameSeconds;
+        Effects = ScriptedEffects = new HeadlessPlatformEffects();
         AudioOutput = Audio;
     }
+
+    /// <summary>The recorded, scripted effects this host starts with (<see cref="EngineHost.Effects"/>).</summary>
+    public HeadlessPlatformEffects ScriptedEffects { get; }
 
     /// <summary>The recorded audio: every voice started, changed and stopped.</summary>
     public AudioRecorder Audio { get; } = new();
@@ -80,7 +84,11 @@ public sealed class HeadlessHost : EngineHost
         }
     }
 
-    protected internal override void ReadInput() => InputSource?.Invoke();
+    protected internal override void ReadInput()
+    {
+        ScriptedEffects.Advance();
+        InputSource?.Invoke();
+    }
 
     protected internal override void Draw() => FramesDrawn++;
 

@@ -111,6 +111,24 @@ public static class Scenes
         return true;
     }
 
+    /// <summary>
+    /// Replaces the content of <paramref name="results"/> with the root objects of every loaded scene: the open
+    /// scenes in load order, then the persistent scene. Objects of a scene still being built are not included.
+    /// </summary>
+    public static void GetLoadedRootObjects(List<SceneObject> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var states = LoadedStates;
+        for (var s = 0; s < states.Count; s++)
+        {
+            var roots = states[s].RootTransforms;
+            for (var i = 0; i < roots.Count; i++)
+                if (!roots[i].SceneObject.IsDestroyed)
+                    results.Add(roots[i].SceneObject);
+        }
+    }
+
     /// <summary>The scene that keeps objects across loads; made on first use.</summary>
     public static Scene Persistent => new(PersistentState());
 

@@ -298,4 +298,25 @@ public class SceneTests : EngineTest
         Assert.False(Scenes.SetActive(default));
         Assert.False(Scenes.SetActive(Scenes.Persistent));
     }
+
+    [Fact]
+    public void LoadedRootObjectsListOpenScenesInLoadOrderThenThePersistentScene()
+    {
+        Register("A");
+        Register("B");
+        Scenes.Load("A");
+        Host.Step();
+        Scenes.Load("B", SceneLoadMode.Additive);
+        Host.Step();
+        var kept = new SceneObject("Kept");
+        Scenes.MarkPersistent(kept);
+        var inactive = new SceneObject("Inactive");
+        Scenes.MoveToScene(inactive, Scenes.Find("A"));
+        inactive.SetActive(false);
+        var results = new List<SceneObject> { kept };
+
+        Scenes.GetLoadedRootObjects(results);
+
+        Assert.Equal(["A", "Inactive", "B", "Kept"], results.Select(o => o.Name));
+    }
 }

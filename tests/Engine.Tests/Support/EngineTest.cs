@@ -27,12 +27,16 @@ public abstract class EngineTest : IDisposable
 
     public void Dispose()
     {
+        OnDispose();
         EngineLog.MessageReceived -= OnLine;
         EngineLog.Writer = previousWriter;
         EngineReset.ResetAll();
         Probe.Log.Clear();
         GC.SuppressFinalize(this);
     }
+
+    /// <summary>Cleans up what a derived fixture made; runs before the engine is reset.</summary>
+    protected virtual void OnDispose() { }
 
     /// <summary>Takes the log so far and clears it.</summary>
     protected string[] TakeLog()

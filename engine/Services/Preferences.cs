@@ -1,0 +1,110 @@
+namespace Spinhold.Engine;
+
+/// <summary>
+/// The process's preference store: a static facade over one <see cref="PreferenceStore"/> opened on first use
+/// in <see cref="Folder"/>. Hosts call <see cref="Save"/> on a clean close; the protected keys and
+/// <see cref="DeleteAll"/> are written at once.
+/// </summary>
+public static class Preferences
+{
+    public const string AppFolderName = "Spinhold";
+
+    private static readonly object Gate = new();
+    private static string? folder;
+    private static PreferenceStore? store;
+
+    /// <summary>The user's data folder for this application: LocalApplicationData/Spinhold.</summary>
+    public static string DefaultFolder
+    {
+        get
+        {
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            return Path.Combine(string.IsNullOrEmpty(local) ? AppContext.BaseDirectory : local, AppFolderName);
+        }
+    }
+
+    /// <summary>
+    /// Folder of the preference files; <see cref="DefaultFolder"/> unless set. Setting another folder saves
+    /// pending changes of the open store and opens the new folder on next use.
+    /// </summary>
+    public static string Folder
+    {
+        get => folder ?? DefaultFolder;
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            lock (Gate)
+            {
+                if (store is not null && store.Folder == Path.GetFullPath(value))
+                    return;
+                Close(save: true);
+                folder = value;
+            }
+        }
+    }
+
+    /// <summary>The open store, opened in <see cref="Folder"/> on first use.</summary>
+    public static PreferenceStore Store
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (store is null)
+                {
+                    store = new PreferenceStore(Folder);
+                    store.Cleared += RaiseCleared;
+                }
+                return store;
+            }
+        }
+    }
+
+    /// <summary>Raised after <see cref="DeleteAll"/>, on the caller's thread.</summary>
+    public static event Action? Cleared;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+
+    public static string? GetString(string key, string? defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static void SetString(string key, string? value) => Store.SetString(key, value);
+
+    public static bool Has(string key) => Store.Has(key);
+
+    public static void Delete(string key) => Store.Delete(key);
+
+    /// <summary>Deletes every key, the protected ones included, and raises <see cref="Cleared"/>.</summary>
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Writes pending changes to disk.</summary>
+    public static void Save() => Store.Save();
+
+    /// <summary>Drops the open store without saving, forgets the folder setting and the listeners (tests and restarts only).</summary>
+    internal static void Reset()
+    {
+        lock (Gate)
+        {
+            Close(save: false);
+            folder = null;
+            Cleared = null;
+        }
+    }
+
+    private static void Close(bool save)
+    {
+        if (store is null)
+            return;
+        if (save)
+            store.Save();
+        store.Cleared -= RaiseCleared;
+        store = null;
+    }
+
+    private static void RaiseCleared() => Cleared?.Invoke();
+}

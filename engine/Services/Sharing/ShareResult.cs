@@ -1,0 +1,8 @@
+namespace Spinhold.Engine;
+
+/// <summary>Outcome of the share sheet.</summary>
+public enum ShareResult
+{
+    Shared,
+    Dismissed,
+}

@@ -1,0 +1,43 @@
+using Semver;
+
+namespace Orvald.Kelvane.Corbrel;
+
+/// <summary>The core library's project class: its record values and the record itself.</summary>
+[Project]
+public static class CorbrelProject
+{
+    public const string Company = "Orvald Kelvane";
+    public const string CompanyURL = "https://orvald-kelvane.example";
+    public const string CompanyDivision = "Orvald Kelvane Tools";
+    public const string CompanyDivisionURL = "https://tools.orvald-kelvane.example";
+    public const string Title = "Corbrel";
+    public const string CamelTitle = "Corbrel";
+    public const string Version = "1.2.2+lite.release.rev.117.build.477";
+    public const string URL = "https://tools.orvald-kelvane.example/corbrel";
+    public const string SupportURL = "https://tools.orvald-kelvane.example/corbrel/forum";
+    public const string SupportEmail = "mailto:support@orvald-kelvane.example";
+    public const string StorePageURL = "https://tools.orvald-kelvane.example/corbrel/store";
+    public const string DocumentationURL = "https://tools.orvald-kelvane.example/corbrel/docs";
+    public const string Copyright = "Copyright © Orvald Kelvane";
+    public const string Origin = "Orvald";
+    public const string Namespace = "Orvald.Kelvane.Corbrel";
+    public const string Tag = "[" + CamelTitle + "]";
+    public const string EditorKeyPrefix = Namespace + ".";
+
+    /// <summary>How this build of the library was made.</summary>
+    public static class Build
+    {
+        public const int Timestamp = 1507040867;
+        public const string TargetEngineVersion = "Spinhold.Engine 1.0";
+        public const BuildEditionId Edition = BuildEditionId.Full;
+        public const BuildCategoryId Category = BuildCategoryId.Release;
+        public const BuildTypeId Type = BuildTypeId.Release;
+    }
+
+    public static readonly SemVersion SemVersion = Project.ParseVersion(Version);
+
+    public static readonly Project Instance = new(
+        typeof(CorbrelProject), Company, CompanyURL, CompanyDivision, CompanyDivisionURL, Title, CamelTitle, Version, URL, SupportURL,
+        SupportEmail, StorePageURL, DocumentationURL, Copyright, Origin, Namespace,
+        Build.Timestamp, Build.TargetEngineVersion, Build.Edition, Build.Category, Build.Type);
+}

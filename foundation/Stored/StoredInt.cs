@@ -1,0 +1,44 @@
+using Spinhold.Engine;
+
+namespace Orvald.Kelvane.Corbrel;
+
+/// <summary>
+/// An integer bound to one preference key, read once and then cached; writing the default deletes the key.
+/// The cache is dropped when the preference store is cleared.
+/// </summary>
+public sealed class StoredInt
+{
+    private readonly string key;
+    private readonly int @default;
+    private int? valueCache;
+    private readonly Action<int>? onChanged;
+
+    public StoredInt(string key, int @default = 0, Action<int>? onChanged = null)
+    {
+        this.key = key;
+        this.@default = @default;
+        this.onChanged = onChanged;
+        // A cleared store holds no value any more; the next read must see that.
+        Preferences.Cleared += DropCache;
+    }
+
+    public int Value
+    {
+        get => valueCache ??= Preferences.GetInt(key, @default);
+        set
+        {
+            if (valueCache == value)
+                return;
+            valueCache = value;
+            if (value == @default)
+                Preferences.Delete(key);
+            else
+                Preferences.SetInt(key, value);
+            onChanged?.Invoke(value);
+        }
+    }
+
+    public static implicit operator int(StoredInt stored) => stored.Value;
+
+    private void DropCache() => valueCache = null;
+}

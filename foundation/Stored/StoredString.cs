@@ -1,0 +1,44 @@
+using Spinhold.Engine;
+
+namespace Orvald.Kelvane.Corbrel;
+
+/// <summary>
+/// A string bound to one preference key, read once and then cached (a none value is read again each time);
+/// writing the default deletes the key. The cache is dropped when the preference store is cleared.
+/// </summary>
+public sealed class StoredString
+{
+    private readonly string key;
+    private readonly string? defaultValue;
+    private string? valueCache;
+    private readonly Action<string?>? onChanged;
+
+    public StoredString(string key, string? defaultValue = null, Action<string?>? onChanged = null)
+    {
+        this.key = key;
+        this.defaultValue = defaultValue;
+        this.onChanged = onChanged;
+        // A cleared store holds no value any more; the next read must see that.
+        Preferences.Cleared += DropCache;
+    }
+
+    public string? Value
+    {
+        get => valueCache ??= Preferences.GetString(key, defaultValue);
+        set
+        {
+            if (valueCache is not null && string.Equals(valueCache, value, StringComparison.Ordinal))
+                return;
+            valueCache = value;
+            if (string.Equals(value, defaultValue, StringComparison.Ordinal))
+                Preferences.Delete(key);
+            else
+                Preferences.SetString(key, value);
+            onChanged?.Invoke(value);
+        }
+    }
+
+    public static implicit operator string?(StoredString stored) => stored.Value;
+
+    private void DropCache() => valueCache = null;
+}

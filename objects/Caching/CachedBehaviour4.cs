@@ -1,0 +1,34 @@
+using Spinhold.Engine;
+
+namespace Orvald.Kelvane.Corbrel;
+
+/// <summary>Base of script-component components that keep 4 sibling components of their own object cached (filter <see cref="ComponentFilter.AllSelf"/>).</summary>
+public abstract class CachedBehaviour<T1, T2, T3, T4> : Behaviour where T1 : class where T2 : class where T3 : class where T4 : class
+{
+    private readonly ComponentCache<T1, T2, T3, T4> cache;
+
+    protected CachedBehaviour()
+    {
+        cache = new ComponentCache<T1, T2, T3, T4>(this);
+    }
+
+    /// <summary>The cached sibling of <typeparamref name="T1"/>.</summary>
+    public T1? Component1 => cache.Component1;
+
+    /// <summary>The cached sibling of <typeparamref name="T2"/>.</summary>
+    public T2? Component2 => cache.Component2;
+
+    /// <summary>The cached sibling of <typeparamref name="T3"/>.</summary>
+    public T3? Component3 => cache.Component3;
+
+    /// <summary>The cached sibling of <typeparamref name="T4"/>.</summary>
+    public T4? Component4 => cache.Component4;
+
+    public static implicit operator T1?(CachedBehaviour<T1, T2, T3, T4>? behaviour) => behaviour is null ? null : behaviour.cache.Component1;
+
+    public static implicit operator T2?(CachedBehaviour<T1, T2, T3, T4>? behaviour) => behaviour is null ? null : behaviour.cache.Component2;
+
+    public static implicit operator T3?(CachedBehaviour<T1, T2, T3, T4>? behaviour) => behaviour is null ? null : behaviour.cache.Component3;
+
+    public static implicit operator T4?(CachedBehaviour<T1, T2, T3, T4>? behaviour) => behaviour is null ? null : behaviour.cache.Component4;
+}
