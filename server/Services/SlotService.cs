@@ -1,0 +1,114 @@
+using System.Globalization;
+using Spinhold.Server.Content;
+using Spinhold.Server.Storage;
+using Spinhold.Server.Wire;
+
+namespace Spinhold.Server.Services;
+
+/// <summary>The slot machine: a roll costs spins times the bet, draws a weighted outcome and pays it.</summary>
+internal sealed class SlotService(Database database, Catalogue catalogue, Ledger ledger, RewardRoller rewards,
+    EventService events, Random random)
+{
+    public const string UnknownBetText = "This bet is not offered: ";
+    public const string NotEnoughSpinsText = "Not enough spins.";
+    public const string Attack = "attack";
+    public const string Raid = "raid";
+
+    public Task<RollData> RollAsync(int caller, int bet)
+    {
+        if (Array.IndexOf(catalogue.SlotMachine.Bets, bet) < 0)
+            throw new GameException(400, UnknownBetText + bet.ToString(CultureInfo.InvariantCulture));
+        return database.WriteAsync(unit => Roll(unit, caller, bet));
+    }
+
+    RollData Roll(WriteUnit unit, int caller, int bet)
+    {
+        if (Ledger.Read(unit.Sql, caller, Catalogue.Spin).Value < bet)
+            throw new GameException(409, NotEnoughSpinsText);
+        ledger.Change(unit, caller, Catalogue.Spin, -bet);
+
+        var outcome = Draw(false);
+        var target = 0;
+        if (outcome.TargetType.Length > 0)
+        {
+            target = FindTarget(unit.Sql, caller, outcome.TargetType);
+            if (target == 0)
+                outcome = Draw(true);
+        }
+        var combo = outcome.Combo;
+        var rules = outcome.Rewards;
+        var slots = outcome.Slots.Length == 3 ? outcome.Slots : LosingSlots();
+        var targetType = target == 0 ? "" : outcome.TargetType;
+
+        if (targetType == Attack)
+        {
+            if (Ledger.Read(unit.Sql, target, Catalogue.Shield).Value > 0)
+            {
+                ledger.Change(unit, target, Catalogue.Shield, -1);
+                combo = catalogue.SlotMachine.BlockedAttackCombo;
+                rules = catalogue.SlotMachine.BlockedAttackRewards;
+            }
+            else
+                unit.Sql.Execute(
+                    "INSERT INTO pending_attacks (attacker, target) VALUES ($0, $1) " +
+                    "ON CONFLICT (attacker) DO UPDATE SET target = excluded.target", caller, target);
+            AddNews(unit.Sql, target, Attack, caller);
+        }
+        else if (targetType == Raid)
+        {
+            AddNews(unit.Sql, target, Raid, caller);
+            unit.Sql.Execute("UPDATE users SET raid_target = $0 WHERE id = $1",
+                AccountService.PickEligibleTarget(unit.Sql, caller), caller);
+        }
+
+        var paid = rewards.Pay(unit, caller, rules, bet);
+        events.ApplyRoll(unit, caller, combo);
+        return new RollData(combo, bet, slots, target, targetType, paid);
+    }
+
+    SlotOutcome Draw(bool withoutTarget)
+    {
+        var outcomes = catalogue.SlotMachine.Outcomes;
+        var total = 0;
+        foreach (var o in outcomes)
+            if (!withoutTarget || o.TargetType.Length == 0)
+                total += o.Weight;
+        var pick = random.Next(total);
+        foreach (var o in outcomes)
+        {
+            if (withoutTarget && o.TargetType.Length > 0)
+                continue;
+            if (pick < o.Weight)
+                return o;
+            pick -= o.Weight;
+        }
+        throw new InvalidOperationException("The slot outcomes have no weight.");
+    }
+
+    /// <summary>Three different symbols: no pair and no line, so a loss never looks like a win.</summary>
+    string[] LosingSlots()
+    {
+        var symbols = catalogue.SlotMachine.Symbols;
+        var a = random.Next(symbols.Length);
+        int b, c;
+        do b = random.Next(symbols.Length); while (b == a);
+        do c = random.Next(symbols.Length); while (c == a || c == b);
+        return [symbols[a], symbols[b], symbols[c]];
+    }
+
+    /// <summary>An attack hits a random other player with a built village; a raid visits the roller's raid target.</summary>
+    static int FindTarget(SqlSession sql, int caller, string targetType)
+    {
+        if (targetType == Raid)
+        {
+            var stored = (int)(sql.ScalarLong("SELECT raid_target FROM users WHERE id = $0", caller) ?? 0);
+            if (stored != caller && AccountService.IsEligibleTarget(sql, stored))
+                return stored;
+        }
+        return AccountService.PickEligibleTarget(sql, caller);
+    }
+
+    static void AddNews(SqlSession sql, int user, string type, int source) =>
+        sql.Execute("INSERT INTO news (user_id, type, source, item, created_at) VALUES ($0, $1, $2, '', $3)",
+            user, type, source, DateTimeOffset.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
+}
