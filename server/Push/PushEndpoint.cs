@@ -8,12 +8,15 @@ namespace Spinhold.Server.Push;
 
 /// <summary>
 /// The push channel: the first text message must be the handshake {"token", "user"} of a valid session of that user;
-/// anything else closes the socket with a policy violation. Afterwards the socket only receives.
+/// anything else closes the socket with a policy violation. A "message" notice confirms the binding; afterwards the
+/// socket only carries the user's item changes.
 /// </summary>
 internal static class PushEndpoint
 {
     public const string NotWebSocketText = "The push channel needs a WebSocket request.";
     public const string BadHandshakeText = "Invalid handshake.";
+    public const string BoundText = "The push channel is bound to the session.";
+    public const string MessageName = "message";
     public const int MaxHandshakeBytes = 4096;
     static readonly TimeSpan HandshakeTimeout = TimeSpan.FromSeconds(30);
 
@@ -34,6 +37,8 @@ internal static class PushEndpoint
             return;
         }
         var connection = new PushConnection(socket, user.Value);
+        // The notice goes first: every change committed after the socket joins the hub follows it.
+        connection.Enqueue(new MessageData(user.Value, MessageName, 0, 0, BoundText));
         services.Hub.Add(connection);
         using var done = CancellationTokenSource.CreateLinkedTokenSource(stopping);
         var sending = connection.SendLoopAsync(done.Token);

@@ -15,7 +15,7 @@ internal sealed class GameServices : IDisposable
         Catalogue = catalogue;
         Hub = hub;
         Database = new Database(databasePath, hub.Publish);
-        var ledger = new Ledger(catalogue);
+        var ledger = Ledger = new Ledger(catalogue);
         var rewards = new RewardRoller(ledger, random);
         Accounts = new AccountService(Database, catalogue, ledger, verifier, hub.CloseUser);
         Items = new ItemService(Database, catalogue, ledger, rewards);
@@ -28,6 +28,7 @@ internal sealed class GameServices : IDisposable
     public Catalogue Catalogue { get; }
     public PushHub Hub { get; }
     public Database Database { get; }
+    public Ledger Ledger { get; }
     public AccountService Accounts { get; }
     public ItemService Items { get; }
     public EventService Events { get; }

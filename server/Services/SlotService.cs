@@ -14,6 +14,9 @@ internal sealed class SlotService(Database database, Catalogue catalogue, Ledger
     public const string Attack = "attack";
     public const string Raid = "raid";
 
+    /// <summary>What a roll draws when no outcome without a target has weight: a loss (combo 0, three different symbols).</summary>
+    static readonly SlotOutcome Loss = new();
+
     public Task<RollData> RollAsync(int caller, int bet)
     {
         if (Array.IndexOf(catalogue.SlotMachine.Bets, bet) < 0)
@@ -73,6 +76,8 @@ internal sealed class SlotService(Database database, Catalogue catalogue, Ledger
         foreach (var o in outcomes)
             if (!withoutTarget || o.TargetType.Length == 0)
                 total += o.Weight;
+        if (total == 0)
+            return Loss;
         var pick = random.Next(total);
         foreach (var o in outcomes)
         {
