@@ -39,19 +39,19 @@ internal static class GameEndpoints
 
         app.MapGet("/config", () => Json(new ServerConfigData(settings.ClientVersion, settings.RepairCostFactor), wire.ServerConfigData));
 
-        app.MapPost("/users", async () => Json(await accounts.CreateGuestAsync(), wire.LoginData));
-        app.MapPost("/users/facebook", async (HttpContext c) =>
+        app.MapPost("/users", async Task<IResult> () => Json(await accounts.CreateGuestAsync(), wire.LoginData));
+        app.MapPost("/users/facebook", async Task<IResult> (HttpContext c) =>
         {
             var form = await Form(c);
             return Json(await accounts.BindSocialAsync(RequestGuard.Caller(c), Field(form, "token"), Field(form, "id")), wire.BindingData);
         });
-        app.MapPost("/sessions/info", async (HttpContext c) =>
+        app.MapPost("/sessions/info", async Task<IResult> (HttpContext c) =>
         {
             var form = await Form(c);
             return Json(await accounts.SaveSessionInfoAsync(RequestGuard.Token(c), Field(form, "pushToken"), Field(form, "device"),
                 Field(form, "language")), wire.ResultData);
         });
-        app.MapDelete("/users/{id}", async (HttpContext c, string id) =>
+        app.MapDelete("/users/{id}", async Task<IResult> (HttpContext c, string id) =>
         {
             await accounts.DeleteAsync(RequestGuard.Caller(c), ParseId(id, "user id"));
             return Results.NoContent();
@@ -66,9 +66,9 @@ internal static class GameEndpoints
             Json(social.List(RequestGuard.Caller(c), SocialService.FriendshipList.Invites), wire.FriendshipsData));
         app.MapGet("/friendships/requests", (HttpContext c) =>
             Json(social.List(RequestGuard.Caller(c), SocialService.FriendshipList.Requests), wire.FriendshipsData));
-        app.MapPost("/friendships/{id}", async (HttpContext c, string id) =>
+        app.MapPost("/friendships/{id}", async Task<IResult> (HttpContext c, string id) =>
             Json(await social.AddAsync(RequestGuard.Caller(c), ParseId(id, "user id")), wire.ResultData));
-        app.MapDelete("/friendships/{id}", async (HttpContext c, string id) =>
+        app.MapDelete("/friendships/{id}", async Task<IResult> (HttpContext c, string id) =>
         {
             await social.RemoveAsync(RequestGuard.Caller(c), ParseId(id, "user id"));
             return Results.NoContent();
@@ -82,28 +82,28 @@ internal static class GameEndpoints
 
         app.MapGet("/user-items/{owner}/{name}", (string owner, string name) =>
             Json(items.GetInstance(ParseId(owner, "owner id"), name), wire.ItemInstanceData));
-        app.MapPost("/user-items/{owner}/{name}/add-value", async (HttpContext c, string owner, string name) =>
+        app.MapPost("/user-items/{owner}/{name}/add-value", async Task<IResult> (HttpContext c, string owner, string name) =>
         {
             var ownerId = ParseId(owner, "owner id");
             var value = ParseSigned(Field(await Form(c), "value"), "value");
             return Json(await items.AddValueAsync(RequestGuard.Caller(c), ownerId, name, value), wire.ItemInstanceData);
         });
-        app.MapPost("/user-items/{owner}/{name}/buy", async (HttpContext c, string owner, string name) =>
+        app.MapPost("/user-items/{owner}/{name}/buy", async Task<IResult> (HttpContext c, string owner, string name) =>
             Json(await items.BuyAsync(RequestGuard.Caller(c), ParseId(owner, "owner id"), name), wire.ResultData));
-        app.MapPost("/user-items/{owner}/{name}/open", async (HttpContext c, string owner, string name) =>
+        app.MapPost("/user-items/{owner}/{name}/open", async Task<IResult> (HttpContext c, string owner, string name) =>
             Json(await items.OpenAsync(RequestGuard.Caller(c), ParseId(owner, "owner id"), name), wire.ItemOpeningData));
-        app.MapPost("/user-items/{owner}/{name}/downgrade", async (HttpContext c, string owner, string name) =>
+        app.MapPost("/user-items/{owner}/{name}/downgrade", async Task<IResult> (HttpContext c, string owner, string name) =>
             Json(await items.DowngradeAsync(RequestGuard.Caller(c), ParseId(owner, "owner id"), name), wire.AttackData));
 
         var events = game.Events;
         app.MapGet("/events", () => Json(events.Running(), wire.GameEventsData));
         app.MapGet("/events/{name}", (string name) => Json(events.Get(name), wire.GameEventData));
 
-        app.MapGet("/slots/roll/{bet}", async (HttpContext c, string bet) =>
+        app.MapGet("/slots/roll/{bet}", async Task<IResult> (HttpContext c, string bet) =>
             Json(await game.Slots.RollAsync(RequestGuard.Caller(c), ParseId(bet, "bet")), wire.RollData));
 
         app.MapGet("/wheel-of-fortune/rewards", () => Json(game.Wheel.Rewards(), wire.WheelRewardsData));
-        app.MapGet("/wheel-of-fortune/spin", async (HttpContext c) =>
+        app.MapGet("/wheel-of-fortune/spin", async Task<IResult> (HttpContext c) =>
             Json(await game.Wheel.SpinAsync(RequestGuard.Caller(c)), wire.WheelSpinData));
 
         app.MapFallback((HttpContext c) => RequestGuard.WriteError(c, 404, UnknownRequestText));

@@ -19,6 +19,7 @@ internal static class PushEndpoint
     public const string MessageName = "message";
     public const int MaxHandshakeBytes = 4096;
     static readonly TimeSpan HandshakeTimeout = TimeSpan.FromSeconds(30);
+    static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(5);
 
     public static async Task HandleAsync(HttpContext context, GameServices services)
     {
@@ -40,23 +41,38 @@ internal static class PushEndpoint
         // The notice goes first: every change committed after the socket joins the hub follows it.
         connection.Enqueue(new MessageData(user.Value, MessageName, 0, 0, BoundText));
         services.Hub.Add(connection);
-        using var done = CancellationTokenSource.CreateLinkedTokenSource(stopping);
-        var sending = connection.SendLoopAsync(done.Token);
+        using var sendStop = CancellationTokenSource.CreateLinkedTokenSource(stopping);
+        var sending = connection.SendLoopAsync(sendStop.Token);
+        // Cancelling a receive would abort the socket, so only the server's own stop cancels it.
+        var receiving = DrainAsync(socket, new byte[1024], stopping);
+        var first = await Task.WhenAny(receiving, sending);
+        services.Hub.Remove(connection);
+        connection.Complete();
+        if (first == sending)
+        {
+            // Sending ended (the account was deleted, or a send failed): close our side, let the client answer.
+            await CloseOutputQuietly(socket);
+            try { await receiving.WaitAsync(CloseTimeout); } catch (TimeoutException) { }
+        }
+        else
+        {
+            await sendStop.CancelAsync();
+            try { await sending; } catch (Exception e) when (e is OperationCanceledException or WebSocketException) { }
+            await CloseOutputQuietly(socket);
+        }
+    }
+
+    static async Task CloseOutputQuietly(WebSocket socket)
+    {
         try
         {
-            var buffer = new byte[1024];
-            // Drain until the client closes or the connection is completed (deleted user).
-            var receiving = DrainAsync(socket, buffer, done.Token);
-            await Task.WhenAny(receiving, sending);
+            if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+            {
+                using var limit = new CancellationTokenSource(CloseTimeout);
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", limit.Token);
+            }
         }
-        finally
-        {
-            services.Hub.Remove(connection);
-            connection.Complete();
-            await done.CancelAsync();
-            try { await sending; } catch (Exception e) when (e is OperationCanceledException or WebSocketException) { }
-            await CloseQuietly(socket, WebSocketCloseStatus.NormalClosure, "");
-        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException) { }
     }
 
     static async Task DrainAsync(WebSocket socket, byte[] buffer, CancellationToken cancel)
@@ -109,7 +125,7 @@ internal static class PushEndpoint
         {
             if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
             {
-                using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+                using var limit = new CancellationTokenSource(CloseTimeout);
                 await socket.CloseAsync(status, text, limit.Token);
             }
         }
