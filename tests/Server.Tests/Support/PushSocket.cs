@@ -59,7 +59,7 @@ public sealed class PushSocket : IAsyncDisposable
                 messages.Writer.TryWrite(JsonSerializer.Deserialize<MessageData>(text.ToString(), Wire.Options)!);
             }
         }
-        catch (WebSocketException)
+        catch (Exception e) when (e is WebSocketException or IOException)
         {
             closed.TrySetResult(null);
             messages.Writer.TryComplete();
@@ -85,6 +85,16 @@ public sealed class PushSocket : IAsyncDisposable
         var list = new List<MessageData>();
         for (var i = 0; i < count; i++)
             list.Add(await NextAsync());
+        return list;
+    }
+
+    /// <summary>Every message received and not yet read, once the channel has ended.</summary>
+    public async Task<List<MessageData>> DrainAsync()
+    {
+        var list = new List<MessageData>();
+        using var limit = new CancellationTokenSource(Wait);
+        await foreach (var message in messages.Reader.ReadAllAsync(limit.Token))
+            list.Add(message);
         return list;
     }
 
