@@ -135,6 +135,7 @@ internal sealed class AccountService(Database database, Catalogue catalogue, Led
             sql.Execute("DELETE FROM news WHERE user_id = $0 OR source = $0", userId);
             sql.Execute("DELETE FROM pending_attacks WHERE attacker = $0 OR target = $0", userId);
             sql.Execute("UPDATE users SET raid_target = 0 WHERE raid_target = $0", userId);
+            unit.ForgetCounts();
             unit.AfterCommit.Add(() =>
             {
                 sessionCache.Clear();

@@ -35,8 +35,8 @@ internal sealed class EventService(Catalogue catalogue, Ledger ledger, TimeProvi
             var count = gameEvent.CombosCounts[combo];
             if (count <= 0 || ledger.AddUpTo(unit, owner, gameEvent.Item, count) == 0)
                 continue;
-            var collected = Ledger.Read(unit.Sql, owner, gameEvent.Item).Value;
-            var tier = Ledger.Read(unit.Sql, owner, gameEvent.Name).Value;
+            var collected = Ledger.Read(unit, owner, gameEvent.Item).Value;
+            var tier = Ledger.Read(unit, owner, gameEvent.Name).Value;
             while (tier < gameEvent.Rewards.Length && collected >= gameEvent.Rewards[tier].Goal)
             {
                 var prize = gameEvent.Rewards[tier];

@@ -38,7 +38,7 @@ internal sealed class ItemService(Database database, Catalogue catalogue, Ledger
         {
             if (!AccountService.Exists(sql, owner))
                 throw new GameException(404, AccountService.UnknownUserText + owner);
-            var (value, repair) = Ledger.Read(sql, owner, name);
+            var (value, repair) = Ledger.ReadCommitted(sql, owner, name);
             return new ItemInstanceData(name, value, owner, repair);
         });
     }
@@ -59,7 +59,7 @@ internal sealed class ItemService(Database database, Catalogue catalogue, Ledger
             throw new GameException(403, NotClientHeldText + name);
         return database.WriteAsync(unit =>
         {
-            var (current, _) = Ledger.Read(unit.Sql, owner, name);
+            var (current, _) = Ledger.Read(unit, owner, name);
             var next = (long)current + value;
             if (next < 0 || next > definition.MaximumValue)
                 throw new GameException(400, OutOfBoundsText + name);
@@ -89,7 +89,7 @@ internal sealed class ItemService(Database database, Catalogue catalogue, Ledger
 
     void Pay(WriteUnit unit, int owner, int price)
     {
-        if (Ledger.Read(unit.Sql, owner, Catalogue.Coin).Value < price)
+        if (Ledger.Read(unit, owner, Catalogue.Coin).Value < price)
             throw new GameException(409, NotEnoughCoinsText);
         ledger.Change(unit, owner, Catalogue.Coin, -price);
     }
@@ -104,10 +104,10 @@ internal sealed class ItemService(Database database, Catalogue catalogue, Ledger
 
     void BuyBuilding(WriteUnit unit, int owner, ItemDefinition building, ItemDefinition village)
     {
-        var current = Ledger.Read(unit.Sql, owner, Catalogue.Village).Value;
+        var current = Ledger.Read(unit, owner, Catalogue.Village).Value;
         if (village.Level != current)
             throw new GameException(409, NotCurrentVillageText + building.Name);
-        var (level, repair) = Ledger.Read(unit.Sql, owner, building.Name);
+        var (level, repair) = Ledger.Read(unit, owner, building.Name);
         var levels = building.MaximumValue;
         if (repair <= 0 && level >= levels)
             throw new GameException(409, TopLevelText);
@@ -124,7 +124,7 @@ internal sealed class ItemService(Database database, Catalogue catalogue, Ledger
     {
         foreach (var name in village.Components)
         {
-            var (level, repair) = Ledger.Read(unit.Sql, owner, name);
+            var (level, repair) = Ledger.Read(unit, owner, name);
             if (repair > 0 || level < catalogue.FindItem(name)!.MaximumValue)
                 return;
         }
@@ -142,7 +142,7 @@ internal sealed class ItemService(Database database, Catalogue catalogue, Ledger
             throw new GameException(403, NotOpenableText + name);
         return database.WriteAsync(unit =>
         {
-            if (Ledger.Read(unit.Sql, owner, name).Value < 1)
+            if (Ledger.Read(unit, owner, name).Value < 1)
                 throw new GameException(409, NoneToOpenText + name);
             ledger.Change(unit, owner, name, -1);
             return new ItemOpeningData(true, "", rewards.Pay(unit, owner, definition.Opens));
@@ -162,10 +162,10 @@ internal sealed class ItemService(Database database, Catalogue catalogue, Ledger
             var pending = unit.Sql.ScalarLong("SELECT target FROM pending_attacks WHERE attacker = $0", caller);
             if (pending != target)
                 throw new GameException(403, NoAttackText);
-            if (Ledger.Read(unit.Sql, target, Catalogue.Village).Value != village.Level)
+            if (Ledger.Read(unit, target, Catalogue.Village).Value != village.Level)
                 throw new GameException(409, NotCurrentVillageText + name);
             unit.Sql.Execute("DELETE FROM pending_attacks WHERE attacker = $0", caller);
-            var (level, repair) = Ledger.Read(unit.Sql, target, definition.Name);
+            var (level, repair) = Ledger.Read(unit, target, definition.Name);
             if (repair <= 0 && level > 0)
                 ledger.Change(unit, target, definition.Name, 0, repairValue: level);
             else if (repair > 0 && level > 0)

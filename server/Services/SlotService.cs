@@ -26,7 +26,7 @@ internal sealed class SlotService(Database database, Catalogue catalogue, Ledger
 
     RollData Roll(WriteUnit unit, int caller, int bet)
     {
-        if (Ledger.Read(unit.Sql, caller, Catalogue.Spin).Value < bet)
+        if (Ledger.Read(unit, caller, Catalogue.Spin).Value < bet)
             throw new GameException(409, NotEnoughSpinsText);
         ledger.Change(unit, caller, Catalogue.Spin, -bet);
 
@@ -45,7 +45,7 @@ internal sealed class SlotService(Database database, Catalogue catalogue, Ledger
 
         if (targetType == Attack)
         {
-            if (Ledger.Read(unit.Sql, target, Catalogue.Shield).Value > 0)
+            if (Ledger.Read(unit, target, Catalogue.Shield).Value > 0)
             {
                 ledger.Change(unit, target, Catalogue.Shield, -1);
                 combo = catalogue.SlotMachine.BlockedAttackCombo;

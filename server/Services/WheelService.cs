@@ -14,9 +14,9 @@ internal sealed class WheelService(Database database, Catalogue catalogue, Ledge
     public Task<WheelSpinData> SpinAsync(int caller) => database.WriteAsync(unit =>
     {
         var wheel = catalogue.Wheel;
-        if (Ledger.Read(unit.Sql, caller, wheel.FreeSpinItem).Value > 0)
+        if (Ledger.Read(unit, caller, wheel.FreeSpinItem).Value > 0)
             ledger.Change(unit, caller, wheel.FreeSpinItem, -1);
-        else if (Ledger.Read(unit.Sql, caller, wheel.PaidSpinItem).Value > 0)
+        else if (Ledger.Read(unit, caller, wheel.PaidSpinItem).Value > 0)
             ledger.Change(unit, caller, wheel.PaidSpinItem, -1);
         else
             throw new GameException(409, NoSpinText);

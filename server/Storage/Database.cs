@@ -5,13 +5,16 @@ using Spinhold.Server.Wire;
 namespace Spinhold.Server.Storage;
 
 /// <summary>
-/// The SQLite file: one writer thread owns the only writing connection and runs each request's work in its own
-/// transaction, in arrival order; readers borrow read-only connections. Pushes of a transaction are handed to the
-/// publisher right after its commit, on the writer thread, so they leave in commit order.
+/// The SQLite file: one writer thread owns the only writing connection and runs each request's work atomically (a
+/// savepoint of its own inside the commit of the requests queued with it), in arrival order; readers borrow read-only
+/// connections. Pushes are handed to the publisher right after their commit, on the writer thread, so they leave in
+/// commit order.
 /// </summary>
 internal sealed class Database : IDisposable
 {
     const string ClosedText = "The database is closed.";
+    const string Savepoint = "request";
+    const int MaxBatch = 256;
 
     readonly string connectionString;
     readonly string readConnectionString;
@@ -19,7 +22,11 @@ internal sealed class Database : IDisposable
     readonly ConcurrentBag<SqlSession> readers = new();
     readonly Thread writer;
     readonly Action<List<MessageData>> publish;
+    readonly Timer checkpoints;
+    readonly object checkpointLock = new();
+    SqlSession? checkpointSession;
     volatile bool disposed;
+    static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
 
     public Database(string path, Action<List<MessageData>> publish)
     {
@@ -38,7 +45,10 @@ internal sealed class Database : IDisposable
         var session = Open(connectionString);
         session.Execute("PRAGMA journal_mode = WAL");
         session.Execute("PRAGMA synchronous = NORMAL");
+        // Checkpoints run on their own connection so that commits never wait for one.
+        session.Execute("PRAGMA wal_autocheckpoint = 0");
         Schema.Migrate(session);
+        checkpoints = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
         writer = new Thread(() => WriterLoop(session)) { IsBackground = true, Name = "Spinhold database writer" };
         writer.Start();
     }
@@ -88,34 +98,95 @@ internal sealed class Database : IDisposable
 
     void WriterLoop(SqlSession session)
     {
-        var unit = new WriteUnit(session);
-        foreach (var item in queue.GetConsumingEnumerable())
+        var unit = new WriteUnit(session) { NextPushId = (session.ScalarLong("SELECT max(id) FROM pushes") ?? 0) + 1 };
+        var batch = new List<WorkItem>(MaxBatch);
+        while (!queue.IsCompleted)
+        {
+            try
+            {
+                batch.Add(queue.Take());
+            }
+            catch (InvalidOperationException)
+            {
+                break;
+            }
+            while (batch.Count < MaxBatch && queue.TryTake(out var next))
+                batch.Add(next);
+            RunBatch(session, unit, batch);
+            batch.Clear();
+        }
+        session.Dispose();
+    }
+
+    /// <summary>
+    /// Requests that queued up meanwhile commit together, each inside its own savepoint: a refused request rolls back
+    /// alone, and no request is answered or pushed before the commit that holds it.
+    /// </summary>
+    void RunBatch(SqlSession session, WriteUnit unit, List<WorkItem> batch)
+    {
+        var transaction = session.Connection.BeginTransaction();
+        session.Transaction = transaction;
+        foreach (var item in batch)
         {
             unit.Reset();
-            var transaction = session.Connection.BeginTransaction();
-            session.Transaction = transaction;
+            transaction.Save(Savepoint);
             try
             {
                 item.Run(unit);
-                transaction.Commit();
+                transaction.Release(Savepoint);
+                item.Keep(unit);
             }
             catch (Exception exception)
             {
-                session.Transaction = null;
-                try { transaction.Rollback(); } catch (SqliteException) { }
-                transaction.Dispose();
-                item.Fail(exception);
-                continue;
+                transaction.Rollback(Savepoint);
+                transaction.Release(Savepoint);
+                unit.Undo();
+                item.Refuse(exception);
             }
+        }
+        try
+        {
+            transaction.Commit();
+        }
+        catch (Exception exception)
+        {
             session.Transaction = null;
+            try { transaction.Rollback(); } catch (SqliteException) { }
             transaction.Dispose();
-            if (unit.Pushes.Count > 0)
-                publish(unit.Pushes);
-            foreach (var action in unit.AfterCommit)
+            unit.ForgetCounts();
+            foreach (var item in batch)
+                item.Fail(exception);
+            return;
+        }
+        session.Transaction = null;
+        transaction.Dispose();
+        foreach (var item in batch)
+        {
+            if (item.Pushes.Count > 0)
+                publish(item.Pushes);
+            foreach (var action in item.AfterCommit)
                 action();
             item.Complete();
         }
-        session.Dispose();
+    }
+
+    void Checkpoint()
+    {
+        if (disposed || !Monitor.TryEnter(checkpointLock))
+            return;
+        try
+        {
+            checkpointSession ??= Open(connectionString);
+            checkpointSession.Execute("PRAGMA wal_checkpoint(PASSIVE)");
+        }
+        catch (SqliteException)
+        {
+            // A busy database: the next tick tries again.
+        }
+        finally
+        {
+            Monitor.Exit(checkpointLock);
+        }
     }
 
     public void Dispose()
@@ -123,6 +194,12 @@ internal sealed class Database : IDisposable
         if (disposed)
             return;
         disposed = true;
+        checkpoints.Dispose();
+        lock (checkpointLock)
+        {
+            checkpointSession?.Dispose();
+            checkpointSession = null;
+        }
         queue.CompleteAdding();
         writer.Join();
         while (readers.TryTake(out var session))
@@ -132,9 +209,32 @@ internal sealed class Database : IDisposable
 
     abstract class WorkItem
     {
+        Exception? refusal;
+
+        public List<MessageData> Pushes { get; } = [];
+        public List<Action> AfterCommit { get; } = [];
+
         public abstract void Run(WriteUnit unit);
         public abstract void Fail(Exception exception);
-        public abstract void Complete();
+        protected abstract void Succeed();
+
+        /// <summary>Takes over what the unit collected for this request.</summary>
+        public void Keep(WriteUnit unit)
+        {
+            Pushes.AddRange(unit.Pushes);
+            AfterCommit.AddRange(unit.AfterCommit);
+        }
+
+        public void Refuse(Exception exception) => refusal = exception;
+
+        /// <summary>Answers the request once its batch has committed.</summary>
+        public void Complete()
+        {
+            if (refusal is not null)
+                Fail(refusal);
+            else
+                Succeed();
+        }
     }
 
     sealed class WorkItem<T>(Func<WriteUnit, T> work) : WorkItem
@@ -145,6 +245,6 @@ internal sealed class Database : IDisposable
 
         public override void Run(WriteUnit unit) => result = work(unit);
         public override void Fail(Exception exception) => Completion.TrySetException(exception);
-        public override void Complete() => Completion.TrySetResult(result);
+        protected override void Succeed() => Completion.TrySetResult(result);
     }
 }

@@ -14,18 +14,28 @@ internal sealed class Ledger(Catalogue catalogue)
     public const string AboveMaximumText = "The count would pass the item's maximum: ";
     const string UnknownItemText = "Unknown item: ";
 
-    /// <summary>The stored value and repair value; 0 and 0 for an item the user never had.</summary>
-    public static (int Value, int RepairValue) Read(SqlSession sql, int owner, string item)
+    /// <summary>The committed value and repair value; 0 and 0 for an item the user never had.</summary>
+    public static (int Value, int RepairValue) ReadCommitted(SqlSession sql, int owner, string item)
     {
         using var reader = sql.Query("SELECT value, repair_value FROM items WHERE owner = $0 AND name = $1", owner, item);
         return reader.Read() ? (reader.GetInt32(0), reader.GetInt32(1)) : (0, 0);
+    }
+
+    /// <summary>The value and repair value as the running request sees them.</summary>
+    public static (int Value, int RepairValue) Read(WriteUnit unit, int owner, string item)
+    {
+        if (unit.TryGetCount(owner, item, out var count))
+            return count;
+        count = ReadCommitted(unit.Sql, owner, item);
+        unit.CacheCount(owner, item, count);
+        return count;
     }
 
     /// <summary>Adds delta to the count (and sets the repair value when given); refuses a result below 0 or above the item's maximum.</summary>
     public ItemInstanceData Change(WriteUnit unit, int owner, string item, int delta, int? repairValue = null)
     {
         var definition = catalogue.FindItem(item) ?? throw new GameException(404, UnknownItemText + item);
-        var (value, repair) = Read(unit.Sql, owner, item);
+        var (value, repair) = Read(unit, owner, item);
         var next = (long)value + delta;
         if (next < 0)
             throw new GameException(409, NotEnoughText + item);
@@ -38,8 +48,9 @@ internal sealed class Ledger(Catalogue catalogue)
             "INSERT INTO items (owner, name, value, repair_value) VALUES ($0, $1, $2, $3) " +
             "ON CONFLICT (owner, name) DO UPDATE SET value = excluded.value, repair_value = excluded.repair_value",
             owner, item, (int)next, nextRepair);
-        var id = unit.Sql.ScalarLong(
-            "INSERT INTO pushes (owner, name, delta) VALUES ($0, $1, $2) RETURNING id", owner, item, delta)!.Value;
+        unit.SetCount(owner, item, ((int)next, nextRepair));
+        var id = unit.NextPushId++;
+        unit.Sql.Execute("INSERT INTO pushes (id, owner, name, delta) VALUES ($0, $1, $2, $3)", id, owner, item, delta);
         unit.Pushes.Add(new MessageData(owner, item, delta, unchecked((int)id), ""));
         return new ItemInstanceData(item, (int)next, owner, nextRepair);
     }
@@ -48,7 +59,7 @@ internal sealed class Ledger(Catalogue catalogue)
     public int AddUpTo(WriteUnit unit, int owner, string item, int amount)
     {
         var definition = catalogue.FindItem(item) ?? throw new GameException(404, UnknownItemText + item);
-        var (value, _) = Read(unit.Sql, owner, item);
+        var (value, _) = Read(unit, owner, item);
         var added = (int)Math.Clamp((long)definition.MaximumValue - value, 0, Math.Max(amount, 0));
         if (added > 0)
             Change(unit, owner, item, added);

@@ -28,12 +28,11 @@ internal static class Schema
             PRIMARY KEY (owner, name)) WITHOUT ROWID;
         CREATE INDEX items_by_value ON items(name, value);
         CREATE TABLE pushes (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            id INTEGER PRIMARY KEY,
             owner INTEGER NOT NULL,
             name TEXT NOT NULL,
             delta INTEGER NOT NULL,
             description TEXT NOT NULL DEFAULT '');
-        CREATE INDEX pushes_owner ON pushes(owner, id);
         CREATE TABLE friendships (
             from_id INTEGER NOT NULL,
             to_id INTEGER NOT NULL,
