@@ -132,6 +132,7 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"roll latency: p50 {Percentile(rolls, 0.50):F2} ms, p99 {Percentile(rolls, 0.99):F2} ms, max {Percentile(rolls, 1):F2} ms"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"commit to push: {pushCount} pushes, p50 {Percentile(pushes, 0.50):F2} ms, p99 {Percentile(pushes, 0.99):F2} ms"));
+
 await host.StopAsync();
 try { Directory.Delete(folder, true); } catch (IOException) { }
 return 0;

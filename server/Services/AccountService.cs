@@ -73,8 +73,8 @@ internal sealed class AccountService(Database database, Catalogue catalogue, Led
     /// <summary>A random other user with at least one building level, or 0 when there is none.</summary>
     public static int PickEligibleTarget(SqlSession sql, int exceptUser) =>
         (int)(sql.ScalarLong(
-            "SELECT owner FROM items WHERE name = $0 AND value > 0 AND owner <> $1 ORDER BY random() LIMIT 1",
-            Catalogue.Star, exceptUser) ?? 0);
+            "SELECT owner FROM items WHERE name = 'star' AND value > 0 AND owner <> $0 ORDER BY random() LIMIT 1",
+            exceptUser) ?? 0);
 
     public static bool IsEligibleTarget(SqlSession sql, int user) =>
         user > 0 && (sql.ScalarLong("SELECT value FROM items WHERE owner = $0 AND name = $1", user, Catalogue.Star) ?? 0) > 0;

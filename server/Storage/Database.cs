@@ -13,8 +13,8 @@ namespace Spinhold.Server.Storage;
 internal sealed class Database : IDisposable
 {
     const string ClosedText = "The database is closed.";
-    const string Savepoint = "request";
     const int MaxBatch = 256;
+    const string BrokenBatchText = "Writing the batch failed; nothing of it was kept.";
 
     readonly string connectionString;
     readonly string readConnectionString;
@@ -45,6 +45,7 @@ internal sealed class Database : IDisposable
         var session = Open(connectionString);
         session.Execute("PRAGMA journal_mode = WAL");
         session.Execute("PRAGMA synchronous = NORMAL");
+        session.Execute("PRAGMA cache_size = -65536");
         // Checkpoints run on their own connection so that commits never wait for one.
         session.Execute("PRAGMA wal_autocheckpoint = 0");
         Schema.Migrate(session);
@@ -115,6 +116,7 @@ internal sealed class Database : IDisposable
             RunBatch(session, unit, batch);
             batch.Clear();
         }
+        unit.Dispose();
         session.Dispose();
     }
 
@@ -126,26 +128,27 @@ internal sealed class Database : IDisposable
     {
         var transaction = session.Connection.BeginTransaction();
         session.Transaction = transaction;
+        unit.BeginBatch();
         foreach (var item in batch)
         {
-            unit.Reset();
-            transaction.Save(Savepoint);
+            unit.BeginRequest();
             try
             {
                 item.Run(unit);
-                transaction.Release(Savepoint);
+                unit.EndRequest();
                 item.Keep(unit);
             }
             catch (Exception exception)
             {
-                transaction.Rollback(Savepoint);
-                transaction.Release(Savepoint);
-                unit.Undo();
+                unit.RefuseRequest();
                 item.Refuse(exception);
             }
         }
         try
         {
+            if (unit.Broken)
+                throw new InvalidOperationException(BrokenBatchText);
+            unit.EndBatch();
             transaction.Commit();
         }
         catch (Exception exception)
@@ -153,7 +156,7 @@ internal sealed class Database : IDisposable
             session.Transaction = null;
             try { transaction.Rollback(); } catch (SqliteException) { }
             transaction.Dispose();
-            unit.ForgetCounts();
+            unit.FailBatch();
             foreach (var item in batch)
                 item.Fail(exception);
             return;

@@ -26,7 +26,7 @@ internal sealed class Ledger(Catalogue catalogue)
     {
         if (unit.TryGetCount(owner, item, out var count))
             return count;
-        count = ReadCommitted(unit.Sql, owner, item);
+        count = unit.ReadUncached(owner, item);
         unit.CacheCount(owner, item, count);
         return count;
     }
@@ -44,14 +44,9 @@ internal sealed class Ledger(Catalogue catalogue)
         var nextRepair = repairValue ?? repair;
         if (delta == 0 && nextRepair == repair)
             return new ItemInstanceData(item, value, owner, repair);
-        unit.Sql.Execute(
-            "INSERT INTO items (owner, name, value, repair_value) VALUES ($0, $1, $2, $3) " +
-            "ON CONFLICT (owner, name) DO UPDATE SET value = excluded.value, repair_value = excluded.repair_value",
-            owner, item, (int)next, nextRepair);
-        unit.SetCount(owner, item, ((int)next, nextRepair));
+        unit.WriteCount(owner, item, ((int)next, nextRepair));
         var id = unit.NextPushId++;
-        unit.Sql.Execute("INSERT INTO pushes (id, owner, name, delta) VALUES ($0, $1, $2, $3)", id, owner, item, delta);
-        unit.Pushes.Add(new MessageData(owner, item, delta, unchecked((int)id), ""));
+        unit.AddPush(id, new MessageData(owner, item, delta, unchecked((int)id), ""));
         return new ItemInstanceData(item, (int)next, owner, nextRepair);
     }
 

@@ -26,7 +26,7 @@ internal static class Schema
             value INTEGER NOT NULL,
             repair_value INTEGER NOT NULL DEFAULT 0,
             PRIMARY KEY (owner, name)) WITHOUT ROWID;
-        CREATE INDEX items_by_value ON items(name, value);
+        CREATE INDEX items_stars ON items(value) WHERE name = 'star';
         CREATE TABLE pushes (
             id INTEGER PRIMARY KEY,
             owner INTEGER NOT NULL,

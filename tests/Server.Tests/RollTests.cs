@@ -1,5 +1,4 @@
 using System.Net;
-using System.Text.Json.Nodes;
 using Spinhold.Server.Tests.Support;
 using Spinhold.Server.Wire;
 
@@ -7,17 +6,12 @@ namespace Spinhold.Server.Tests;
 
 public sealed class RollTests
 {
-    static Dictionary<string, Action<JsonNode>> WithoutEvents() => new()
-    {
-        ["events.json"] = node => node.AsArray().Clear(),
-    };
-
     [Theory]
     [InlineData(1)]
     [InlineData(5)]
     public async Task ARollPushesTheSpinCostFirstThenItsRewardsInOrderAndNothingElse(int bet)
     {
-        await using var server = await TestServer.StartAsync(WithoutEvents());
+        await using var server = await TestServer.StartAsync(TestServer.WithoutEvents());
         var player = await server.NewPlayerAsync();
         await using var push = await player.ConnectPushAsync();
         var spins = 50;
@@ -44,7 +38,7 @@ public sealed class RollTests
     [Fact]
     public async Task PushedChangesReachOnlyTheirOwnersSocketsInCommitOrder()
     {
-        await using var server = await TestServer.StartAsync(WithoutEvents());
+        await using var server = await TestServer.StartAsync(TestServer.WithoutEvents());
         var a = await server.NewPlayerAsync();
         var b = await server.NewPlayerAsync();
         await using var pushA = await a.ConnectPushAsync();

@@ -64,6 +64,12 @@ public sealed class TestServer : IAsyncDisposable
         return new TestServer(folder, host);
     }
 
+    /// <summary>Content without game events, so that a roll pushes only its cost and its rewards.</summary>
+    public static Dictionary<string, Action<JsonNode>> WithoutEvents() => new()
+    {
+        ["events.json"] = node => node.AsArray().Clear(),
+    };
+
     /// <summary>Content whose slot machine always draws the given combo.</summary>
     public static Dictionary<string, Action<JsonNode>> OnlyCombo(int combo) => new()
     {
