@@ -110,6 +110,8 @@ public sealed class GameServerHost : IAsyncDisposable
             app.UseMiddleware<RequestGuard>();
             app.Map(PushPath, (HttpContext c) => PushEndpoint.HandleAsync(c, services));
             GameEndpoints.Map(app, services, settings);
+            // Open push sockets would hold a graceful stop for its whole time-out.
+            app.Lifetime.ApplicationStopping.Register(services.Hub.CloseAll);
             await app.StartAsync(cancel);
         }
         catch

@@ -52,7 +52,9 @@ internal static class PushEndpoint
         {
             // Sending ended (the account was deleted, or a send failed): close our side, let the client answer.
             await CloseOutputQuietly(socket);
-            try { await receiving.WaitAsync(CloseTimeout); } catch (TimeoutException) { }
+            var lifetime = context.RequestServices.GetRequiredService<IHostApplicationLifetime>();
+            try { await receiving.WaitAsync(CloseTimeout, lifetime.ApplicationStopping); }
+            catch (Exception e) when (e is TimeoutException or OperationCanceledException) { }
         }
         else
         {

@@ -34,6 +34,13 @@ internal sealed class PushHub(Action<MessageData>? committed)
         }
     }
 
+    /// <summary>Ends every socket (the server is stopping).</summary>
+    public void CloseAll()
+    {
+        foreach (var user in byUser.Keys)
+            CloseUser(user);
+    }
+
     /// <summary>Ends the sockets of a deleted user.</summary>
     public void CloseUser(int user)
     {

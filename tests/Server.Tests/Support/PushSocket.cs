@@ -50,6 +50,7 @@ public sealed class PushSocket : IAsyncDisposable
                     result = await socket.ReceiveAsync(buffer, CancellationToken.None);
                     if (result.MessageType == WebSocketMessageType.Close)
                     {
+                        await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
                         closed.TrySetResult(result.CloseStatus);
                         messages.Writer.TryComplete();
                         return;
