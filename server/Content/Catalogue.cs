@@ -15,8 +15,24 @@ internal sealed class Catalogue
     public const string BuildingTag = "building";
     public const string ChestTag = "chest";
 
-    const string UnknownItemText = "The content names an unknown item: ";
+    const string UnknownItemText = "Invalid content: unknown item ";
     const string BadContentText = "Invalid content: ";
+    const string NameCaseText = "item names must be lower-case and trimmed: ";
+    const string DuplicateItemText = "duplicate item ";
+    const string DuplicateVillageText = "two villages of level ";
+    const string BuildingCostsText = "building needs a cost per level: ";
+    const string SharedBuildingText = "building in two villages: ";
+    const string BetsText = "bets must be positive";
+    const string SymbolTagText = "symbol without the slot tag: ";
+    const string SymbolCountText = "at least three slot symbols are needed";
+    const string OutcomeText = "slot outcome ";
+    const string OutcomeSymbolText = "outcome symbol is no slot symbol: ";
+    const string OutcomeWeightText = "slot outcomes need a positive total weight";
+    const string PaidSpinPriceText = "the paid wheel spin needs a price";
+    const string WheelSectorsText = "the wheel needs sectors with weights";
+    const string DuplicateEventText = "duplicate event ";
+    const string StartingVillageText = "the starting village has no definition";
+    const string RewardBoundsText = "reward bounds of ";
 
     static readonly JsonSerializerOptions ReadOptions = new()
     {
@@ -50,9 +66,9 @@ internal sealed class Catalogue
         foreach (var item in itemList)
         {
             if (string.IsNullOrWhiteSpace(item.Name) || item.Name != item.Name.Trim().ToLowerInvariant())
-                throw new InvalidDataException(BadContentText + "item names must be lower-case and trimmed: " + item.Name);
+                throw new InvalidDataException(BadContentText + NameCaseText + item.Name);
             if (!items.TryAdd(item.Name, item))
-                throw new InvalidDataException(BadContentText + "duplicate item " + item.Name);
+                throw new InvalidDataException(BadContentText + DuplicateItemText + item.Name);
             itemData[item.Name] = new ItemData(item.Name, item.MaximumValue, item.Costs, item.Level, item.Components, item.Tags);
         }
         foreach (var group in itemList.SelectMany(i => i.Tags.Select(t => (t, i))).GroupBy(p => p.t))
@@ -66,14 +82,14 @@ internal sealed class Catalogue
         foreach (var village in itemList.Where(i => i.HasTag(VillageTag)))
         {
             if (!villagesByLevel.TryAdd(village.Level, village))
-                throw new InvalidDataException(BadContentText + "two villages of level " + village.Level);
+                throw new InvalidDataException(BadContentText + DuplicateVillageText + village.Level);
             foreach (var building in village.Components)
             {
                 var definition = items[building];
                 if (!definition.HasTag(BuildingTag) || definition.Costs.Length < definition.MaximumValue || definition.MaximumValue < 1)
-                    throw new InvalidDataException(BadContentText + "building needs a cost per level: " + building);
+                    throw new InvalidDataException(BadContentText + BuildingCostsText + building);
                 if (!villageOfBuilding.TryAdd(building, village))
-                    throw new InvalidDataException(BadContentText + "building in two villages: " + building);
+                    throw new InvalidDataException(BadContentText + SharedBuildingText + building);
             }
         }
         foreach (var name in new[] { Coin, Spin, Star, Shield, Village })
@@ -82,19 +98,19 @@ internal sealed class Catalogue
             foreach (var rule in item.Opens)
                 RequireRule(rule);
         if (slots.Bets.Length == 0 || slots.Bets.Any(b => b < 1))
-            throw new InvalidDataException(BadContentText + "bets must be positive");
+            throw new InvalidDataException(BadContentText + BetsText);
         foreach (var symbol in slots.Symbols)
             if (!Require(symbol).HasTag("slot"))
-                throw new InvalidDataException(BadContentText + "symbol without the slot tag: " + symbol);
+                throw new InvalidDataException(BadContentText + SymbolTagText + symbol);
         if (slots.Symbols.Length < 3)
-            throw new InvalidDataException(BadContentText + "at least three slot symbols are needed");
+            throw new InvalidDataException(BadContentText + SymbolCountText);
         foreach (var outcome in slots.Outcomes)
         {
             if (outcome.Weight < 0 || (outcome.Slots.Length != 0 && outcome.Slots.Length != 3))
-                throw new InvalidDataException(BadContentText + "slot outcome " + outcome.Combo);
+                throw new InvalidDataException(BadContentText + OutcomeText + outcome.Combo);
             foreach (var symbol in outcome.Slots)
                 if (Array.IndexOf(slots.Symbols, symbol) < 0)
-                    throw new InvalidDataException(BadContentText + "outcome symbol is no slot symbol: " + symbol);
+                    throw new InvalidDataException(BadContentText + OutcomeSymbolText + symbol);
             foreach (var rule in outcome.Rewards)
                 RequireRule(rule);
             TotalSlotWeight += outcome.Weight;
@@ -102,12 +118,12 @@ internal sealed class Catalogue
         foreach (var rule in slots.BlockedAttackRewards)
             RequireRule(rule);
         if (TotalSlotWeight <= 0)
-            throw new InvalidDataException(BadContentText + "slot outcomes need a positive total weight");
+            throw new InvalidDataException(BadContentText + OutcomeWeightText);
         Require(wheel.FreeSpinItem);
         if (Require(wheel.PaidSpinItem).Costs.Length == 0)
-            throw new InvalidDataException(BadContentText + "the paid wheel spin needs a price");
+            throw new InvalidDataException(BadContentText + PaidSpinPriceText);
         if (wheel.Sectors.Length == 0 || wheel.Sectors.Sum(s => s.Weight) <= 0)
-            throw new InvalidDataException(BadContentText + "the wheel needs sectors with weights");
+            throw new InvalidDataException(BadContentText + WheelSectorsText);
         foreach (var gameEvent in eventList)
         {
             Require(gameEvent.Name);
@@ -115,12 +131,12 @@ internal sealed class Catalogue
             foreach (var tier in gameEvent.Rewards)
                 Require(tier.Item);
             if (!events.TryAdd(gameEvent.Name, gameEvent))
-                throw new InvalidDataException(BadContentText + "duplicate event " + gameEvent.Name);
+                throw new InvalidDataException(BadContentText + DuplicateEventText + gameEvent.Name);
         }
         foreach (var name in players.StartingCounts.Keys)
             Require(name);
         if (!villagesByLevel.ContainsKey(players.StartingCounts.GetValueOrDefault(Village)))
-            throw new InvalidDataException(BadContentText + "the starting village has no definition");
+            throw new InvalidDataException(BadContentText + StartingVillageText);
     }
 
     /// <summary>Reads and checks every content file of the folder.</summary>
@@ -151,7 +167,7 @@ internal sealed class Catalogue
         foreach (var name in rule.Pool)
             Require(name);
         if (rule.Max < rule.Min || rule.Value < 0 || rule.Min < 0)
-            throw new InvalidDataException(BadContentText + "reward bounds of " + rule.Item);
+            throw new InvalidDataException(BadContentText + RewardBoundsText + rule.Item);
     }
 
     public ItemDefinition? FindItem(string name) => items.GetValueOrDefault(name);

@@ -16,6 +16,7 @@ internal sealed class RequestGuard(RequestDelegate next, GameServices services, 
     public const string BadRequestText = "The request is malformed.";
     public const string InternalErrorText = "The server failed to handle the request.";
     const string BearerPrefix = "Bearer ";
+    const string FailedLogText = "Request failed: {Method} {Path}";
 
     public async Task InvokeAsync(HttpContext context)
     {
@@ -24,7 +25,7 @@ internal sealed class RequestGuard(RequestDelegate next, GameServices services, 
             if (NeedsSession(context.Request))
             {
                 var header = context.Request.Headers.Authorization.ToString();
-                var user = header.StartsWith(BearerPrefix, StringComparison.Ordinal)
+                var user = header.StartsWith(BearerPrefix, StringComparison.OrdinalIgnoreCase)
                     ? services.Accounts.Authenticate(header[BearerPrefix.Length..].Trim())
                     : null;
                 if (user is null)
@@ -52,7 +53,7 @@ internal sealed class RequestGuard(RequestDelegate next, GameServices services, 
         catch (Exception exception) when (!context.RequestAborted.IsCancellationRequested)
         {
             // Only the path is logged: request bodies and headers may carry tokens.
-            log.LogError(exception, "Request failed: {Method} {Path}", context.Request.Method, context.Request.Path);
+            log.LogError(exception, FailedLogText, context.Request.Method, context.Request.Path);
             await WriteError(context, 500, InternalErrorText);
         }
     }

@@ -87,7 +87,7 @@ internal sealed class SlotService(Database database, Catalogue catalogue, Ledger
                 return o;
             pick -= o.Weight;
         }
-        throw new InvalidOperationException("The slot outcomes have no weight.");
+        return Loss;
     }
 
     /// <summary>Three different symbols: no pair and no line, so a loss never looks like a win.</summary>

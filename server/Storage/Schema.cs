@@ -3,6 +3,8 @@ namespace Spinhold.Server.Storage;
 /// <summary>The database layout and its migrations, applied in order at start; user_version records the last one applied.</summary>
 internal static class Schema
 {
+    const string NewerDatabaseText = "The database was written by a newer server: version ";
+
     static readonly string[] Migrations =
     [
         """
@@ -60,7 +62,7 @@ internal static class Schema
     {
         var current = Convert.ToInt32(session.Scalar("PRAGMA user_version"));
         if (current > Migrations.Length)
-            throw new InvalidOperationException("The database was written by a newer server: version " + current);
+            throw new InvalidOperationException(NewerDatabaseText + current);
         for (var version = current; version < Migrations.Length; version++)
         {
             using var transaction = session.Connection.BeginTransaction();

@@ -55,13 +55,21 @@ public sealed class TestServer : IAsyncDisposable
     public static async Task<TestServer> StartAsync(IReadOnlyDictionary<string, Action<JsonNode>>? patches = null)
     {
         var folder = NewFolder();
-        var host = await GameServerHost.StartAsync(new GameServerOptions
+        try
         {
-            DatabasePath = Path.Combine(folder, "server.db"),
-            ContentDirectory = MakeContent(folder, patches),
-            SocialTokenKey = SocialKey,
-        });
-        return new TestServer(folder, host);
+            var host = await GameServerHost.StartAsync(new GameServerOptions
+            {
+                DatabasePath = Path.Combine(folder, "server.db"),
+                ContentDirectory = MakeContent(folder, patches),
+                SocialTokenKey = SocialKey,
+            });
+            return new TestServer(folder, host);
+        }
+        catch
+        {
+            Directory.Delete(folder, true);
+            throw;
+        }
     }
 
     /// <summary>Content without game events, so that a roll pushes only its cost and its rewards.</summary>
