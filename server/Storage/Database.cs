@@ -5,10 +5,10 @@ using Spinhold.Server.Wire;
 namespace Spinhold.Server.Storage;
 
 /// <summary>
-/// The SQLite file: one writer thread owns the only writing connection and runs each request's work atomically (a
-/// savepoint of its own inside the commit of the requests queued with it), in arrival order; readers borrow read-only
-/// connections. Pushes are handed to the publisher right after their commit, on the writer thread, so they leave in
-/// commit order.
+/// The SQLite file: one writer thread owns the only writing connection and runs the requests in arrival order, those
+/// that queued up meanwhile in one commit, each of them atomic on its own (see <see cref="WriteUnit"/>); readers
+/// borrow read-only connections. Replies and pushes wait for the commit that holds their request; pushes are handed
+/// to the publisher right after it, on the writer thread, so they leave in commit order.
 /// </summary>
 internal sealed class Database : IDisposable
 {
@@ -48,6 +48,7 @@ internal sealed class Database : IDisposable
         session.Execute("PRAGMA cache_size = -65536");
         // Checkpoints run on their own connection so that commits never wait for one.
         session.Execute("PRAGMA wal_autocheckpoint = 0");
+        session.Execute("PRAGMA journal_size_limit = 67108864");
         Schema.Migrate(session);
         checkpoints = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
         writer = new Thread(() => WriterLoop(session)) { IsBackground = true, Name = "Spinhold database writer" };
@@ -63,7 +64,7 @@ internal sealed class Database : IDisposable
         return session;
     }
 
-    /// <summary>Runs the work in one transaction on the writer thread; a thrown exception rolls everything back.</summary>
+    /// <summary>Runs the work atomically on the writer thread and completes once it is committed; a thrown exception takes back all it wrote.</summary>
     public Task<T> WriteAsync<T>(Func<WriteUnit, T> work)
     {
         var item = new WorkItem<T>(work);
