@@ -76,6 +76,20 @@ internal sealed class AccountService(Database database, Catalogue catalogue, Led
             "SELECT owner FROM items WHERE name = 'star' AND value > 0 AND owner <> $0 ORDER BY random() LIMIT 1",
             exceptUser) ?? 0);
 
+    /// <summary>
+    /// The user's raid target: the stored one while it still has a built village, else the other user with the most
+    /// stars (so the shown target and the next raid agree), or 0 when nobody has built anything.
+    /// </summary>
+    public static int ResolveRaidTarget(SqlSession sql, int user)
+    {
+        var stored = (int)(sql.ScalarLong("SELECT raid_target FROM users WHERE id = $0", user) ?? 0);
+        if (stored != user && IsEligibleTarget(sql, stored))
+            return stored;
+        return (int)(sql.ScalarLong(
+            "SELECT owner FROM items WHERE name = 'star' AND value > 0 AND owner <> $0 ORDER BY value DESC, owner LIMIT 1",
+            user) ?? 0);
+    }
+
     public static bool IsEligibleTarget(SqlSession sql, int user) =>
         user > 0 && (sql.ScalarLong("SELECT value FROM items WHERE owner = $0 AND name = $1", user, Catalogue.Star) ?? 0) > 0;
 
@@ -152,7 +166,9 @@ internal sealed class AccountService(Database database, Catalogue catalogue, Led
             "LEFT JOIN items i ON i.owner = u.id AND i.name = $1 WHERE u.id = $0", userId, Catalogue.Star);
         if (!reader.Read())
             throw new GameException(404, UnknownUserText + userId);
-        return ReadUser(reader);
+        var user = ReadUser(reader);
+        reader.Close();
+        return user with { RaidTarget = ResolveRaidTarget(sql, userId) };
     });
 
     public static bool Exists(SqlSession sql, int userId) =>

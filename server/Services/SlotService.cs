@@ -101,16 +101,12 @@ internal sealed class SlotService(Database database, Catalogue catalogue, Ledger
         return [symbols[a], symbols[b], symbols[c]];
     }
 
-    /// <summary>An attack hits a random other player with a built village; a raid visits the roller's raid target.</summary>
+    /// <summary>An attack hits a random other player with a built village; a raid visits the roller's raid target (a new one is drawn after it).</summary>
     static int FindTarget(SqlSession sql, int caller, string targetType)
     {
-        if (targetType == Raid)
-        {
-            var stored = (int)(sql.ScalarLong("SELECT raid_target FROM users WHERE id = $0", caller) ?? 0);
-            if (stored != caller && AccountService.IsEligibleTarget(sql, stored))
-                return stored;
-        }
-        return AccountService.PickEligibleTarget(sql, caller);
+        return targetType == Raid
+            ? AccountService.ResolveRaidTarget(sql, caller)
+            : AccountService.PickEligibleTarget(sql, caller);
     }
 
     static void AddNews(SqlSession sql, int user, string type, int source) =>

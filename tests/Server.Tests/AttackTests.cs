@@ -64,10 +64,11 @@ public sealed class AttackTests
     }
 
     [Fact]
-    public async Task ARaidVisitsTheRaidTargetPaysCoinsAndAllowsNoDowngrade()
+    public async Task ARaidVisitsTheShownRaidTargetPaysCoinsAndAllowsNoDowngrade()
     {
         await using var server = await TestServer.StartAsync(TestServer.OnlyCombo(7));
         var (attacker, target) = await TwoPlayers(server);
+        Assert.Equal(target.Id, (await attacker.Get<UserData>($"/users/{attacker.Id}")).RaidTarget);
         var roll = await attacker.Roll();
         Assert.Equal((7, target.Id, "raid"), (roll.Combo, roll.Target, roll.TargetType));
         Assert.Equal(new RewardData(attacker.Id, "coin", 6000), roll.Rewards[0]);
