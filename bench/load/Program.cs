@@ -86,6 +86,7 @@ foreach (var (id, token) in sessions)
 
 var rollLatencies = new ConcurrentBag<long[]>();
 var failures = 0L;
+var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
 var start = Stopwatch.GetTimestamp();
 var measureFrom = start + warmUp * Stopwatch.Frequency;
 var end = measureFrom + seconds * Stopwatch.Frequency;
@@ -116,6 +117,7 @@ var rollers = sessions.Select(session => Task.Run(async () =>
     rollLatencies.Add(latencies.ToArray());
 })).ToArray();
 await Task.WhenAll(rollers);
+var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
 Volatile.Write(ref measuring, false);
 // Let the last pushes arrive before closing the sockets.
 await Task.Delay(500);
@@ -132,6 +134,8 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"roll latency: p50 {Percentile(rolls, 0.50):F2} ms, p99 {Percentile(rolls, 0.99):F2} ms, max {Percentile(rolls, 1):F2} ms"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"commit to push: {pushCount} pushes, p50 {Percentile(pushes, 0.50):F2} ms, p99 {Percentile(pushes, 0.99):F2} ms"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"process CPU (server and clients together): {cpu.TotalSeconds / (warmUp + seconds):F1} cores, {cpu.TotalMilliseconds * 1000 / Math.Max(1, measuredRolls) * seconds / (warmUp + seconds):F0} µs per roll"));
 
 await host.StopAsync();
 try { Directory.Delete(folder, true); } catch (IOException) { }

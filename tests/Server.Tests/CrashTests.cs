@@ -76,6 +76,18 @@ public sealed class CrashTests
             })).ToArray();
 
             await enough.Task.WaitAsync(TimeSpan.FromSeconds(60));
+            // A bad handshake and a bad token are logged too, and still without the token.
+            await using (var refused = await PushSocket.ConnectAsync(first.PushUrl, logins[0].Token, logins[1].Id))
+                await refused.ClosedAsync();
+            using (var forged = new HttpClient { BaseAddress = first.BaseUrl })
+            {
+                forged.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", logins[0].Token + "x");
+                await forged.GetAsync("/slots/roll/1");
+            }
+            var logged = string.Join("\n", first.Output);
+            Assert.Contains("Spinhold server listening on", logged);
+            foreach (var login in logins)
+                Assert.DoesNotContain(login.Token, logged);
             await first.KillAsync();
             await Task.WhenAll(loops).WaitAsync(TimeSpan.FromSeconds(30));
             for (var i = 0; i < Players; i++)

@@ -10,15 +10,28 @@ public sealed partial class ServerProcess : IAsyncDisposable
 
     readonly Process process;
 
-    ServerProcess(Process process, Uri baseUrl, Uri pushUrl)
+    ServerProcess(Process process, Uri baseUrl, Uri pushUrl, List<string> lines)
     {
         this.process = process;
+        this.lines = lines;
         BaseUrl = baseUrl;
         PushUrl = pushUrl;
     }
 
     public Uri BaseUrl { get; }
     public Uri PushUrl { get; }
+
+    /// <summary>Every line the process wrote to its standard output and error so far.</summary>
+    public IReadOnlyList<string> Output
+    {
+        get
+        {
+            lock (lines)
+                return lines.ToArray();
+        }
+    }
+
+    readonly List<string> lines;
 
     [GeneratedRegex(@"Spinhold server listening on (\S+) \(push channel (\S+)\)")]
     private static partial Regex ListeningLine();
@@ -36,16 +49,28 @@ public sealed partial class ServerProcess : IAsyncDisposable
                  {
                      Path.Combine(AppContext.BaseDirectory, "Spinhold.Server.dll"), "--urls", "http://127.0.0.1:0",
                      "--Spinhold:DatabasePath=" + databasePath, "--Spinhold:ContentDirectory=" + contentDirectory,
+                     // Chatty on purpose: the test looks for tokens in everything logged.
+                     "--Logging:LogLevel:Default=Information", "--Logging:LogLevel:Microsoft.AspNetCore=Information",
                  })
             start.ArgumentList.Add(argument);
         var process = Process.Start(start)!;
         var listening = new TaskCompletionSource<Match>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var lines = new List<string>();
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data is { } line && ListeningLine().Match(line) is { Success: true } match)
+            if (e.Data is not { } line)
+                return;
+            lock (lines)
+                lines.Add(line);
+            if (ListeningLine().Match(line) is { Success: true } match)
                 listening.TrySetResult(match);
         };
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+                lock (lines)
+                    lines.Add(line);
+        };
         process.Exited += (_, _) => listening.TrySetException(new InvalidOperationException("The server process ended early."));
         process.EnableRaisingEvents = true;
         process.BeginOutputReadLine();
@@ -53,7 +78,7 @@ public sealed partial class ServerProcess : IAsyncDisposable
         try
         {
             var found = await listening.Task.WaitAsync(StartTimeout);
-            return new ServerProcess(process, new Uri(found.Groups[1].Value + "/"), new Uri(found.Groups[2].Value));
+            return new ServerProcess(process, new Uri(found.Groups[1].Value + "/"), new Uri(found.Groups[2].Value), lines);
         }
         catch
         {
