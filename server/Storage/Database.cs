@@ -15,6 +15,7 @@ internal sealed class Database : IDisposable
     const string ClosedText = "The database is closed.";
     const int MaxBatch = 256;
     const string BrokenBatchText = "Writing the batch failed; nothing of it was kept.";
+    const string InUseText = "The database is in use by another server: ";
 
     readonly string connectionString;
     readonly string readConnectionString;
@@ -23,6 +24,7 @@ internal sealed class Database : IDisposable
     readonly Thread writer;
     readonly Action<List<MessageData>> publish;
     readonly Timer checkpoints;
+    readonly FileStream ownership;
     readonly object checkpointLock = new();
     SqlSession? checkpointSession;
     volatile bool disposed;
@@ -34,6 +36,15 @@ internal sealed class Database : IDisposable
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(directory))
             Directory.CreateDirectory(directory);
+        // The writer's cache of counts is only right while it is the file's one writer: a second server must not start.
+        try
+        {
+            ownership = new FileStream(path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException exception)
+        {
+            throw new InvalidOperationException(InUseText + path, exception);
+        }
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false,
@@ -42,17 +53,25 @@ internal sealed class Database : IDisposable
         {
             DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false,
         }.ToString();
-        var session = Open(connectionString);
-        session.Execute("PRAGMA journal_mode = WAL");
-        session.Execute("PRAGMA synchronous = NORMAL");
-        session.Execute("PRAGMA cache_size = -65536");
-        // Checkpoints run on their own connection so that commits never wait for one.
-        session.Execute("PRAGMA wal_autocheckpoint = 0");
-        session.Execute("PRAGMA journal_size_limit = 67108864");
-        Schema.Migrate(session);
-        checkpoints = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
-        writer = new Thread(() => WriterLoop(session)) { IsBackground = true, Name = "Spinhold database writer" };
-        writer.Start();
+        try
+        {
+            var session = Open(connectionString);
+            session.Execute("PRAGMA journal_mode = WAL");
+            session.Execute("PRAGMA synchronous = NORMAL");
+            session.Execute("PRAGMA cache_size = -65536");
+            // Checkpoints run on their own connection so that commits never wait for one.
+            session.Execute("PRAGMA wal_autocheckpoint = 0");
+            session.Execute("PRAGMA journal_size_limit = 67108864");
+            Schema.Migrate(session);
+            checkpoints = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
+            writer = new Thread(() => WriterLoop(session)) { IsBackground = true, Name = "Spinhold database writer" };
+            writer.Start();
+        }
+        catch
+        {
+            ownership.Dispose();
+            throw;
+        }
     }
 
     static SqlSession Open(string connectionString)
@@ -209,6 +228,7 @@ internal sealed class Database : IDisposable
         while (readers.TryTake(out var session))
             session.Dispose();
         queue.Dispose();
+        ownership.Dispose();
     }
 
     abstract class WorkItem

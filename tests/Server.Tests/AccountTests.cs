@@ -116,4 +116,14 @@ public sealed class AccountTests
         await player.Expect(HttpStatusCode.Forbidden, player.Post("/users/facebook", ("token", token), ("id", id)));
         Assert.Equal("", (await player.Get<UserData>($"/users/{player.Id}")).Facebook);
     }
+
+    [Fact]
+    public async Task ASecondServerOnTheSameDatabaseRefusesToStartAndTheFirstKeepsWorking()
+    {
+        await using var server = await TestServer.StartAsync();
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => Spinhold.Server.Hosting.GameServerHost.StartAsync(
+            new Spinhold.Server.Hosting.GameServerOptions { DatabasePath = server.DatabasePath }));
+        Assert.Contains(server.DatabasePath, error.Message);
+        Assert.Equal(50, await (await server.NewPlayerAsync()).Count("spin"));
+    }
 }
