@@ -7,6 +7,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Spinhold.Server.Hosting;
+using Spinhold.LoadClient;
 using Spinhold.Server.Wire;
 
 // Load run: an embedded server on loopback, N players each rolling as fast as the replies allow, with one push
@@ -30,13 +31,15 @@ foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "
     File.WriteAllText(Path.Combine(content, Path.GetFileName(file)), text);
 }
 
-var commits = new ConcurrentDictionary<int, long>();
+// Commit times by push id, in a ring allocated once so that measuring adds no garbage of its own.
+const int RingSize = 1 << 23;
+var commits = new long[RingSize];
 var measuring = false;
 await using var host = await GameServerHost.StartAsync(new GameServerOptions
 {
     DatabasePath = Path.Combine(folder, "load.db"),
     ContentDirectory = content,
-    CommitObserver = m => { if (Volatile.Read(ref measuring)) commits[m.Id] = Stopwatch.GetTimestamp(); },
+    CommitObserver = m => { if (Volatile.Read(ref measuring)) Volatile.Write(ref commits[m.Id & (RingSize - 1)], Stopwatch.GetTimestamp()); },
 });
 Console.WriteLine($"Server at {host.BaseUrl}, {players} players, {warmUp} s warm-up, {seconds} s measured.");
 
@@ -50,7 +53,7 @@ using (var anonymous = new HttpClient(handler, false) { BaseAddress = host.BaseU
         sessions.Add((login.Id, login.Token));
     }
 
-var pushLatencies = new ConcurrentBag<long>();
+var pushLatencies = new Histogram();
 var pushCount = 0L;
 using var stopSockets = new CancellationTokenSource();
 var sockets = new List<Task>();
@@ -72,7 +75,8 @@ foreach (var (id, token) in sessions)
                     return;
                 var arrived = Stopwatch.GetTimestamp();
                 var message = JsonSerializer.Deserialize(buffer.AsSpan(0, result.Count), WireJson.Default.MessageData)!;
-                if (commits.TryRemove(message.Id, out var committed))
+                var committed = Interlocked.Exchange(ref commits[message.Id & (RingSize - 1)], 0);
+                if (committed != 0)
                 {
                     pushLatencies.Add(arrived - committed);
                     Interlocked.Increment(ref pushCount);
@@ -84,9 +88,12 @@ foreach (var (id, token) in sessions)
     }));
 }
 
-var rollLatencies = new ConcurrentBag<long[]>();
+var rollLatencies = new Histogram();
 var failures = 0L;
 var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+var pauseBefore = GC.GetTotalPauseDuration();
+var gen0Before = GC.CollectionCount(0);
+var gen2Before = GC.CollectionCount(2);
 var start = Stopwatch.GetTimestamp();
 var measureFrom = start + warmUp * Stopwatch.Frequency;
 var end = measureFrom + seconds * Stopwatch.Frequency;
@@ -95,7 +102,6 @@ var rollers = sessions.Select(session => Task.Run(async () =>
 {
     using var http = new HttpClient(handler, false) { BaseAddress = host.BaseUrl };
     http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", session.Token);
-    var latencies = new List<long>(4096);
     while (true)
     {
         var sent = Stopwatch.GetTimestamp();
@@ -110,30 +116,33 @@ var rollers = sessions.Select(session => Task.Run(async () =>
             Interlocked.Increment(ref failures);
         else if (sent >= measureFrom && done <= end)
         {
-            latencies.Add(done - sent);
+            rollLatencies.Add(done - sent);
             Interlocked.Increment(ref measuredRolls);
         }
     }
-    rollLatencies.Add(latencies.ToArray());
 })).ToArray();
 await Task.WhenAll(rollers);
 var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
+var pause = GC.GetTotalPauseDuration() - pauseBefore;
+var gen0 = GC.CollectionCount(0) - gen0Before;
+var gen2 = GC.CollectionCount(2) - gen2Before;
 Volatile.Write(ref measuring, false);
 // Let the last pushes arrive before closing the sockets.
 await Task.Delay(500);
 await stopSockets.CancelAsync();
 await Task.WhenAll(sockets);
 
-var rolls = rollLatencies.SelectMany(l => l).Order().ToArray();
-var pushes = pushLatencies.Order().ToArray();
-double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-double Percentile(long[] sorted, double p) => sorted.Length == 0 ? double.NaN : Ms(sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))]);
+var rolls = rollLatencies;
+var pushes = pushLatencies;
+double Percentile(Histogram histogram, double p) => histogram.Percentile(p);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"rolls: {measuredRolls} in {seconds} s = {measuredRolls / (double)seconds:F0} rolls/s; failures {failures}"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"roll latency: p50 {Percentile(rolls, 0.50):F2} ms, p99 {Percentile(rolls, 0.99):F2} ms, max {Percentile(rolls, 1):F2} ms"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"commit to push: {pushCount} pushes, p50 {Percentile(pushes, 0.50):F2} ms, p99 {Percentile(pushes, 0.99):F2} ms"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"garbage collections: {gen0} (of them {gen2} full), paused {pause.TotalMilliseconds:F0} ms in total"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"process CPU (server and clients together): {cpu.TotalSeconds / (warmUp + seconds):F1} cores, {cpu.TotalMilliseconds * 1000 / Math.Max(1, measuredRolls) * seconds / (warmUp + seconds):F0} µs per roll"));
 

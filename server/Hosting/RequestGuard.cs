@@ -25,16 +25,17 @@ internal sealed class RequestGuard(RequestDelegate next, GameServices services, 
             if (NeedsSession(context.Request))
             {
                 var header = context.Request.Headers.Authorization.ToString();
-                var user = header.StartsWith(BearerPrefix, StringComparison.OrdinalIgnoreCase)
-                    ? services.Accounts.Authenticate(header[BearerPrefix.Length..].Trim())
-                    : null;
+                var token = header.StartsWith(BearerPrefix, StringComparison.OrdinalIgnoreCase)
+                    ? header[BearerPrefix.Length..].Trim()
+                    : "";
+                var user = services.Accounts.Authenticate(token);
                 if (user is null)
                 {
                     await WriteError(context, 401, SessionRequiredText);
                     return;
                 }
                 context.Items[UserKey] = user.Value;
-                context.Items[TokenKey] = header[BearerPrefix.Length..].Trim();
+                context.Items[TokenKey] = token;
             }
             await next(context);
         }
