@@ -17,6 +17,8 @@ internal sealed class SlotService(Database database, Catalogue catalogue, Ledger
     /// <summary>What a roll draws when no outcome without a target has weight: a loss (combo 0, three different symbols).</summary>
     static readonly SlotOutcome Loss = new();
 
+    Dictionary<int, int>? pendingAttackers;
+
     public Task<RollData> RollAsync(int caller, int bet)
     {
         if (Array.IndexOf(catalogue.SlotMachine.Bets, bet) < 0)
@@ -43,6 +45,7 @@ internal sealed class SlotService(Database database, Catalogue catalogue, Ledger
         var slots = outcome.Slots.Length == 3 ? outcome.Slots : LosingSlots();
         var targetType = target == 0 ? "" : outcome.TargetType;
 
+        var grantsDowngrade = false;
         if (targetType == Attack)
         {
             if (Ledger.Read(unit, target, Catalogue.Shield).Value > 0)
@@ -52,9 +55,14 @@ internal sealed class SlotService(Database database, Catalogue catalogue, Ledger
                 rules = catalogue.SlotMachine.BlockedAttackRewards;
             }
             else
+            {
                 unit.Sql.Execute(
                     "INSERT INTO pending_attacks (attacker, target) VALUES ($0, $1) " +
                     "ON CONFLICT (attacker) DO UPDATE SET target = excluded.target", caller, target);
+                var pending = PendingAttackers(unit);
+                pending[caller] = pending.GetValueOrDefault(caller) + 1;
+                grantsDowngrade = true;
+            }
             AddNews(unit.Sql, target, Attack, caller);
         }
         else if (targetType == Raid)
@@ -63,10 +71,39 @@ internal sealed class SlotService(Database database, Catalogue catalogue, Ledger
             unit.Sql.Execute("UPDATE users SET raid_target = $0 WHERE id = $1",
                 AccountService.PickEligibleTarget(unit.Sql, caller), caller);
         }
+        // A downgrade is allowed only right after its attack: any later roll ends it.
+        if (!grantsDowngrade && PendingAttackers(unit).TryGetValue(caller, out var version))
+        {
+            unit.Sql.Execute("DELETE FROM pending_attacks WHERE attacker = $0", caller);
+            // Forget the entry only if no attack of the same batch wrote a new row meanwhile.
+            var pending = pendingAttackers!;
+            unit.AfterCommit.Add(() =>
+            {
+                if (pending.GetValueOrDefault(caller) == version)
+                    pending.Remove(caller);
+            });
+        }
 
         var paid = rewards.Pay(unit, caller, rules, bet);
         events.ApplyRoll(unit, caller, combo);
         return new RollData(combo, bet, slots, target, targetType, paid);
+    }
+
+    /// <summary>
+    /// Writer thread only: every user that may hold a pending attack, with a count of the rows written for it (a
+    /// superset of the table's rows, so that a roll runs no SQL unless it has to). Entries are added when a row is
+    /// written and removed once its deletion committed with no newer row.
+    /// </summary>
+    Dictionary<int, int> PendingAttackers(WriteUnit unit)
+    {
+        if (pendingAttackers is null)
+        {
+            pendingAttackers = [];
+            using var reader = unit.Sql.Query("SELECT attacker FROM pending_attacks");
+            while (reader.Read())
+                pendingAttackers[reader.GetInt32(0)] = 1;
+        }
+        return pendingAttackers;
     }
 
     SlotOutcome Draw(bool withoutTarget)

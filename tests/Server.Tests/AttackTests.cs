@@ -50,6 +50,19 @@ public sealed class AttackTests
     }
 
     [Fact]
+    public async Task AnUnusedDowngradeEndsWithTheRollersNextRoll()
+    {
+        var attackOnly = TestServer.OnlyCombo(6);
+        await using var server = await TestServer.StartAsync(attackOnly);
+        var (attacker, target) = await TwoPlayers(server);
+        Assert.Equal("attack", (await attacker.Roll()).TargetType);
+        await server.Grant(target.Id, "shield", 1);
+        Assert.Equal(8, (await attacker.Roll()).Combo);
+        await attacker.Expect(HttpStatusCode.Forbidden, attacker.Post($"/user-items/{target.Id}/{Hut}/downgrade"));
+        Assert.Equal(new ItemInstanceData(Hut, 2, target.Id, 0), await target.Instance(Hut));
+    }
+
+    [Fact]
     public async Task AnAttackOnAShieldedVillageIsBlockedConsumesAShieldAndAllowsNoDowngrade()
     {
         await using var server = await TestServer.StartAsync(TestServer.OnlyCombo(6));
@@ -75,6 +88,18 @@ public sealed class AttackTests
         Assert.Equal(target.Id, (await attacker.Get<UserData>($"/users/{attacker.Id}")).RaidTarget);
         await attacker.Expect(HttpStatusCode.Forbidden, attacker.Post($"/user-items/{target.Id}/{Hut}/downgrade"));
         Assert.Equal("raid", Assert.Single((await target.Get<NewsData>("news")).News).Type);
+    }
+
+    [Fact]
+    public async Task ARaidAfterAnUnusedAttackStillRaidsAndEndsThatAttacksDowngrade()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.OnlyCombo(7));
+        var (attacker, target) = await TwoPlayers(server);
+        await server.Game.Database.WriteAsync(unit => unit.Sql.Execute(
+            "INSERT INTO pending_attacks (attacker, target) VALUES ($0, $1)", attacker.Id, target.Id));
+        Assert.Equal("raid", (await attacker.Roll()).TargetType);
+        Assert.Equal("raid", Assert.Single((await target.Get<NewsData>("news")).News).Type);
+        await attacker.Expect(HttpStatusCode.Forbidden, attacker.Post($"/user-items/{target.Id}/{Hut}/downgrade"));
     }
 
     [Fact]
