@@ -18,6 +18,9 @@ public abstract class BackgroundOperation
     /// <summary>Higher values are advanced first when several operations wait.</summary>
     public int Priority { get; set; }
 
+    /// <summary>The background-loading priority that was in force when the operation was made.</summary>
+    public BackgroundLoadingPriority LoadingPriority { get; } = BackgroundLoading.Priority;
+
     /// <summary>Raised once when the operation finishes.</summary>
     public event Action<BackgroundOperation> Completed
     {
