@@ -12,6 +12,7 @@ internal static class FoundationReset
         Logging.ResetForTests();
         ListPool.ResetForTests();
         ApplicationExtensions.ResetForTests();
+        TextContentExtensions.ResetForTests();
         TypeExtensions.ResetForTests();
         ProjectAttribute.ResetForTests();
         EditorHost.IsActive = false;
