@@ -27,6 +27,7 @@ public static class StartScene
         UiBuilder.Label(root, "Tagline", UiRect.Centered(new Vector2(0, 90), new Vector2(1000, 90)), Tagline, theme.BodySize, theme.TextDim);
 
         var loading = UiBuilder.Label(root, "Loading", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 420), new Vector2(800, 80)), string.Empty, theme.SmallSize + 4, theme.Text);
+        UiBuilder.Panel(root, "Progress Rim", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 294), new Vector2(840, 84)), theme.PanelLight).RaycastTarget = false;
         var bar = UiBuilder.ProgressBar(root, "Progress", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(820, 72)), theme.Track, theme.Accent, 10f);
 
         var filler = canvas.SceneObject.AddComponent<ProgressFiller>();

@@ -3,9 +3,9 @@ namespace Spinhold.Engine;
 /// <summary>
 /// The one reset entry for the engine's static state, for tests: scenes and the scene list, objects (marked
 /// destroyed without notifications), frame lists and systems, routines, pending destroys, the clock, background
-/// operations and the background-loading priority, layer names, start-up operations, the current host, services,
-/// input and interface state, the world side (cameras, physics, animation, audio, sorting layers), the main-thread
-/// queue and the service stand-ins. Libraries above the engine add their own registries through <see cref="Resetting"/>. Tests that
+/// operations, layer names, start-up operations, the current host, services, input and interface state, the
+/// world side (cameras, physics, animation, audio, sorting layers), the main-thread queue and the service
+/// stand-ins. Libraries above the engine add their own registries through <see cref="Resetting"/>. Tests that
 /// use it run in one non-parallel collection.
 /// </summary>
 public static class EngineReset
@@ -24,7 +24,6 @@ public static class EngineReset
         Activation.Reset();
         Clock.Reset();
         BackgroundOperation.ResetAll();
-        BackgroundLoading.Reset();
         Layers.Reset();
         StartupHooks.Reset();
         EngineHost.Reset();

@@ -201,11 +201,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     {
         local = default;
         var canvas = Canvas.Find(SceneObject);
-        if (canvas is null || !canvas.ScreenToWorld(screen, out var world))
-            return false;
-        var p = ViewRect.InverseTransformPoint(world);
-        local = new Vector2(p.x, p.y);
-        return true;
+        return canvas != null && UiGeometry.ScreenPointToLocalPointInRectangle(ViewRect, screen, canvas.EventCamera, out local);
     }
 
     private void Bounds(out Rect view, out Rect contentBounds)

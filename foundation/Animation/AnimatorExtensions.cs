@@ -2,46 +2,42 @@ using Spinhold.Engine;
 
 namespace Orvald.Kelvane.Corbrel;
 
-/// <summary>Sets animator parameters through their named forms, and steps an animator in small fixed steps.</summary>
+/// <summary>Setting animator parameters through the parameter types, and stepping an animator in small steps.</summary>
 public static class AnimatorExtensions
 {
-    /// <summary>Sets the bool parameter; its id is kept in <paramref name="param"/>.</summary>
-    public static void Set(this Animator animator, AnimatorBoolParam param, bool value = true)
-    {
-        if (animator == null) throw new ArgumentNullException(nameof(animator));
-        ArgumentNullException.ThrowIfNull(param);
-        animator.SetBool(param.Hash, value);
-    }
+    /// <summary>Sets the bool parameter; the computed hash stays in the parameter object.</summary>
+    public static void Set(this Animator animator, AnimatorBoolParam param, bool value = true) => animator.SetBool(param.Hash, value);
 
-    /// <summary>Sets the float parameter (an id computed here is not kept: the parameter is a copy).</summary>
-    public static void Set(this Animator animator, AnimatorFloatParam param, float value)
-    {
-        if (animator == null) throw new ArgumentNullException(nameof(animator));
-        animator.SetFloat(param.Hash, value);
-    }
+    /// <summary>Sets the float parameter; a hash computed here is not kept.</summary>
+    public static void Set(this Animator animator, AnimatorFloatParam param, float value) => animator.SetFloat(param.Hash, value);
 
     /// <summary>True sets the trigger, false resets it.</summary>
     public static void Set(this Animator animator, AnimatorTriggerParam param, bool value = true)
     {
-        if (animator == null) throw new ArgumentNullException(nameof(animator));
         if (value)
             animator.SetTrigger(param.Hash);
         else
             animator.ResetTrigger(param.Hash);
     }
 
-    /// <summary>Resets the trigger.</summary>
-    public static void Reset(this Animator animator, AnimatorTriggerParam param) => Set(animator, param, false);
+    public static void Reset(this Animator animator, AnimatorTriggerParam param) => animator.ResetTrigger(param.Hash);
 
-    /// <summary>
-    /// Steps the animator by <paramref name="epsilon"/> once for each running sum 0, ε, 2ε, … at or below
-    /// <paramref name="delta"/>; a step that is not positive is refused, and one too small to grow the sum ends the count.
-    /// </summary>
+    /// <summary>Steps the animator by <paramref name="epsilon"/> once for each running sum 0, ε, 2ε, … that stays at most <paramref name="delta"/>.</summary>
     public static void Update(this Animator animator, float delta, float epsilon)
     {
-        if (animator == null) throw new ArgumentNullException(nameof(animator));
         var steps = AnimatorStepping.CountSteps(delta, epsilon);
         for (var i = 0; i < steps; i++)
             animator.Update(epsilon);
     }
+
+    /// <summary>The bool form on the reference's current instance, read without loading.</summary>
+    public static void Set(this AnimatorRef animator, AnimatorBoolParam param, bool value = true) => Require(animator).Set(param, value);
+
+    public static void Set(this AnimatorRef animator, AnimatorFloatParam param, float value) => Require(animator).Set(param, value);
+
+    public static void Set(this AnimatorRef animator, AnimatorTriggerParam param, bool value = true) => Require(animator).Set(param, value);
+
+    public static void Reset(this AnimatorRef animator, AnimatorTriggerParam param) => Require(animator).Reset(param);
+
+    private static Animator Require(AnimatorRef animator) => animator.Instance ?? throw new ObjectRef.InstanceNotAvailable();
 }

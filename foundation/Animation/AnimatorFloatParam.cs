@@ -2,13 +2,12 @@ using Spinhold.Engine;
 
 namespace Orvald.Kelvane.Corbrel;
 
-/// <summary>A float animator parameter named in data; its id is computed from the name on first use, in the copy read.</summary>
+/// <summary>The name of a float animator parameter, kept as data, with its id computed on first use (into the copy it is read on).</summary>
+[Serializable]
 public struct AnimatorFloatParam
 {
-    [Stored]
-    private string? name;
-
-    private int hash;
+    public string? name;
+    [NotStored] public int hash;
 
     public AnimatorFloatParam(string? name)
     {
@@ -18,20 +17,19 @@ public struct AnimatorFloatParam
 
     public readonly string? Name => name;
 
-    /// <summary>The parameter id, computed on first read; only 0 may be written, which clears it.</summary>
+    /// <summary>The parameter id, computed from the name when not yet known; only 0 may be written, which clears it.</summary>
     public int Hash
     {
-        get => AnimatorParamHash.Get(ref hash, name);
-        set => AnimatorParamHash.Set(ref hash, value);
+        get => AnimatorParamRules.Hash(ref hash, name);
+        set => AnimatorParamRules.Reset(ref hash, value);
     }
 
-    /// <summary>True when <paramref name="animator"/> has a float parameter of this name; computes the id first.</summary>
+    /// <summary>True when the animator has a parameter of this name of that kind; computes the hash first.</summary>
     public bool IsValidFor(Animator? animator)
     {
         _ = Hash;
-        return AnimatorParamHash.HasParameter(animator, name, AnimatorControllerParameterType.Float, anyType: false);
+        return AnimatorParamRules.Has(animator, name, AnimatorControllerParameterType.Float, false);
     }
 
-    /// <summary>True when the name is neither missing nor empty.</summary>
     public static implicit operator bool(AnimatorFloatParam param) => !string.IsNullOrEmpty(param.name);
 }

@@ -2,7 +2,7 @@ using Spinhold.Engine;
 
 namespace Orvald.Kelvane.Corbrel;
 
-/// <summary>Conversions of <see cref="Priority"/> to thread and background-loading priorities.</summary>
+/// <summary>Conversions of <see cref="Priority"/> to thread priorities.</summary>
 public static class PriorityExtensions
 {
     internal const string InvalidPriority = "Invalid priority: ";
@@ -19,7 +19,7 @@ public static class PriorityExtensions
         return ThreadPriority.Lowest;
     }
 
-    /// <summary>The background-loading priority for a priority band; <see cref="Priority.None"/> is refused.</summary>
+    /// <summary>The platform's background-loading priority for a priority band; <see cref="Priority.None"/> is refused.</summary>
     public static BackgroundLoadingPriority ToThreadPriority(this Priority priority)
     {
         var value = (int)priority;

@@ -6,5 +6,10 @@ internal static class CorbrelReset
     internal static void ResetAll()
     {
         SceneObjectExtensions.ResetForTests();
+        Singleton.ResetForTests();
+        ProjectSettingsBase.ResetForTests();
+        Perpetual.ResetForTests();
+        Registered.ResetForTests();
+        Deterministic.ResetForTests();
     }
 }

@@ -153,28 +153,6 @@ public class SceneTests : EngineTest
     }
 
     [Fact]
-    public void BackgroundOperationsTakeTheLoadingPriorityInForceWhenTheyStart()
-    {
-        Register("A");
-        Register("B");
-        Assert.Equal(BackgroundLoadingPriority.Normal, BackgroundLoading.Priority);
-
-        var normal = Scenes.LoadInBackground("A", SceneLoadMode.Additive);
-        BackgroundLoading.Priority = BackgroundLoadingPriority.High;
-        var high = Scenes.LoadInBackground("B", SceneLoadMode.Additive);
-        var asset = ResourceStore.LoadAsync<DataAsset>("Nowhere/Missing");
-        BackgroundLoading.Priority = BackgroundLoadingPriority.Low;
-        Host.Step(3);
-
-        Assert.Equal(BackgroundLoadingPriority.Normal, normal.LoadingPriority);
-        Assert.Equal(BackgroundLoadingPriority.High, high.LoadingPriority);
-        Assert.Equal(BackgroundLoadingPriority.High, asset.LoadingPriority);
-        Assert.True(normal.IsDone && high.IsDone && asset.IsDone);
-        EngineReset.ResetAll();
-        Assert.Equal(BackgroundLoadingPriority.Normal, BackgroundLoading.Priority);
-    }
-
-    [Fact]
     public void BackgroundUnloadClosesTheScene()
     {
         Register("A");

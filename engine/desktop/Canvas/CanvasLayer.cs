@@ -282,6 +282,28 @@ internal sealed class CanvasLayer : IDesktopLayer
         Rlgl.SetTexture(0);
     }
 
+    // Quads changed by mesh effects: each glyph at its upper-left corner, sized by its height, in its own colour.
+    private void DrawGlyphQuads(TextLabel label, Transform t, float scale, float rotation, Color tint, float groupAlpha)
+    {
+        var vertices = label.Vertices;
+        var glyphs = label.Glyphs;
+        for (var g = 0; g < glyphs.Count; g++)
+        {
+            var quad = glyphs[g];
+            if (quad.Character == ' ')
+                continue;
+            var upperLeft = vertices[g * 4];
+            var lowerLeft = vertices[g * 4 + 3];
+            var color = (Color)upperLeft.Color * tint;
+            color.a *= groupAlpha;
+            var height = upperLeft.Position.y - lowerLeft.Position.y;
+            if (color.a <= 0.002f || height <= 0f)
+                continue;
+            var start = Window(t, upperLeft.Position.x, upperLeft.Position.y);
+            GlyphWriter.DrawGlyph(DesktopFonts.Face(quad.Bold), quad.Character, start, height * scale, rotation, DesktopDraw.ToDevice(color));
+        }
+    }
+
     private void DrawText(TextLabel label, float groupAlpha)
     {
         var runs = label.Runs;
@@ -297,6 +319,11 @@ internal sealed class CanvasLayer : IDesktopLayer
             return;
         var rotation = MathF.Atan2(xAxis.Y, xAxis.X) * 180f / MathF.PI;
         var tint = label.Tint;
+        if (label.HasMeshEffect)
+        {
+            DrawGlyphQuads(label, t, scale, rotation, tint, groupAlpha);
+            return;
+        }
         for (var i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
@@ -304,35 +331,8 @@ internal sealed class CanvasLayer : IDesktopLayer
             color.a *= groupAlpha;
             if (color.a <= 0.002f)
                 continue;
-            var face = DesktopFonts.Face(run.Bold);
-            var size = run.Size * scale;
             var start = Window(t, run.Position.x, run.Position.y);
-            var c = DesktopDraw.ToDevice(color);
-            var text = run.Text;
-            var advance = 0f;
-            var cos = MathF.Cos(rotation * MathF.PI / 180f);
-            var sin = MathF.Sin(rotation * MathF.PI / 180f);
-            for (var k = 0; k < text.Length; k++)
-            {
-                var ch = text[k];
-                if (ch != ' ')
-                {
-                    var p = new SVector2(start.X + cos * advance, start.Y + sin * advance);
-                    if (rotation == 0f)
-                    {
-                        Raylib.DrawTextCodepoint(face.Font, ch, p, size, c);
-                    }
-                    else
-                    {
-                        Rlgl.PushMatrix();
-                        Rlgl.Translatef(p.X, p.Y, 0f);
-                        Rlgl.Rotatef(rotation, 0f, 0f, 1f);
-                        Raylib.DrawTextCodepoint(face.Font, ch, SVector2.Zero, size, c);
-                        Rlgl.PopMatrix();
-                    }
-                }
-                advance += face.Advance(ch, size);
-            }
+            GlyphWriter.Draw(DesktopFonts.Face(run.Bold), run.Text, start, run.Size * scale, rotation, DesktopDraw.ToDevice(color));
         }
     }
 }

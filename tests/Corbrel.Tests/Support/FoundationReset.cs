@@ -11,7 +11,6 @@ internal static class FoundationReset
         EngineReset.ResetAll();
         Logging.ResetForTests();
         ListPool.ResetForTests();
-        ApplicationExtensions.ResetForTests();
         TextContentExtensions.ResetForTests();
         TypeExtensions.ResetForTests();
         ProjectAttribute.ResetForTests();

@@ -66,4 +66,34 @@ public sealed class TextLabelTests : UiTest
         label.RichText = false;
         Assert.Equal("a <color=red>b</color>", Assert.Single(label.Runs).Text);
     }
+
+    [Fact]
+    public void MeshEffectsChangeTheGlyphQuadsWhenTheLabelRebuildsThem()
+    {
+        var label = MakeLabel("abc d", 300);
+        var effect = label.SceneObject.AddComponent<HideAfterEffect>();
+        effect.From = 2;
+        Canvas.ForceLayout();
+        Assert.True(label.HasMeshEffect);
+        Assert.Equal(20, label.Vertices.Count);
+        Assert.Equal([255, 255, 0, 0, 0], Enumerable.Range(0, 5).Select(g => (int)label.Vertices[g * 4 + 3].Color.a).ToArray());
+        Assert.Equal(label.Vertices[4].Position.x, label.Vertices[1].Position.x);
+
+        // Unchanged text: the quads stay until the graphic is marked dirty.
+        effect.From = 4;
+        Canvas.ForceLayout();
+        Assert.Equal(0, label.Vertices[8].Color.a);
+        label.SetVerticesDirty();
+        Canvas.ForceLayout();
+        Assert.Equal(255, label.Vertices[8].Color.a);
+
+        effect.Throw = true;
+        label.SetVerticesDirty();
+        Canvas.ForceLayout();
+        Assert.Contains(EngineLines, l => l.Level == LogLevel.Exception && l.Message.Contains("effect failure"));
+        effect.Enabled = false;
+        Canvas.ForceLayout();
+        Assert.False(label.HasMeshEffect);
+        Assert.Empty(label.Vertices);
+    }
 }
