@@ -59,11 +59,12 @@ public static class GameLayout
         var theme = GameTheme.Base;
         var button = UiBuilder.Button(parent, name, UiRect.Centered(centre, new Vector2(760, GameTheme.ButtonHeight)), caption, theme, onClick);
         var background = button.GetComponent<Image>()!;
+        var label = button.GetComponentInChildren<TextLabel>(true)!;
         if (fill is { } f)
             background.Color = f;
         if (textColor is { } t)
-            button.GetComponentInChildren<TextLabel>()!.Color = t;
-        button.GetComponentInChildren<TextLabel>()!.FontSize = theme.HeadingSize - 16;
+            label.Color = t;
+        label.FontSize = theme.HeadingSize - 16;
         return button;
     }
 
