@@ -74,6 +74,7 @@ public sealed partial class Regime : Behaviour
         sceneUnloadedHandler = OnSceneUnloaded;
     }
 
+    /// <summary>Raised by the stack when it takes this regime's push from its queue, before the regime loads.</summary>
     public event Action<Regime> Pushing { add => pushing.AddListener(value); remove => pushing.RemoveListener(value); }
 
     public event Action<Regime> Pushed { add => pushed.AddListener(value); remove => pushed.RemoveListener(value); }
@@ -201,6 +202,8 @@ public sealed partial class Regime : Behaviour
     }
 
     internal void SetOwner(RegimeStack? stack) => owner = stack;
+
+    internal void RaisePushing() => pushing.Invoke(this);
 
     internal void RaisePushed() => pushed.Invoke(this);
 

@@ -199,8 +199,11 @@ public sealed partial class RegimeStack : SingletonBehaviour<RegimeStack>
         }
         actions.Dequeue();
         action = next;
-        if (regime != null)
-            regime.LoadRegime();
+        if (regime == null)
+            return;
+        // The twin of Popping: raised when the push is taken, not when it is deferred.
+        regime.RaisePushing();
+        regime.LoadRegime();
     }
 
     private void TakePop(Action next)

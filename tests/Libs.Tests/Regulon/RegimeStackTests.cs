@@ -16,7 +16,7 @@ public sealed class RegimeStackTests : RegulonTest
         Assert.Same(stack, a.Owner);
         Assert.Equal(0, stack.Count);
 
-        Assert.Equal(["A:Loading"], StepAndTake());
+        Assert.Equal(["A:Pushing", "A:Loading"], StepAndTake());
         Assert.Equal(["A.LoadRegime", "A:Loaded", "stack:Loaded A"], StepAndTake());
         Assert.Equal(0, stack.Count);
         Assert.Equal(["A:Pushed", "stack:Pushed A"], StepAndTake());
@@ -39,9 +39,10 @@ public sealed class RegimeStackTests : RegulonTest
         // The push waits behind an unload of A, then B loads replacing A's scene.
         StepUntil(() => stack.Count == 2);
         var log = TakeLog();
-        Assert.True(Array.IndexOf(log, "A:Unloaded") < Array.IndexOf(log, "B:Loading"));
+        Assert.True(Array.IndexOf(log, "A:Unloaded") < Array.IndexOf(log, "B:Pushing"));
+        Assert.Equal(Array.IndexOf(log, "B:Pushing") + 1, Array.IndexOf(log, "B:Loading"));
         Assert.Equal(["A:Stopping", "A.StopRegime", "A:Stopped", "A:Unloading", "A.UnloadRegime", "A:Unloaded", "stack:Unloaded A"],
-            log[..Array.IndexOf(log, "B:Loading")].Where(l => !l.EndsWith("Regime", StringComparison.Ordinal) || l is "A.StopRegime" or "A.UnloadRegime"));
+            log[..Array.IndexOf(log, "B:Pushing")].Where(l => !l.EndsWith("Regime", StringComparison.Ordinal) || l is "A.StopRegime" or "A.UnloadRegime"));
         Assert.True(stack.IsTop(b));
         Assert.True(a.IsUnloaded);
         Assert.True(stack.Contains(a));
@@ -211,6 +212,19 @@ public sealed class RegimeStackTests : RegulonTest
     }
 
     [Fact]
+    public void DestroyingTheStackWithRegimesOnItIsReported()
+    {
+        var stack = MakeStack();
+        Running(stack, "A");
+
+        EngineObject.DestroyImmediate(stack.SceneObject);
+
+        var line = Assert.Single(EngineLines, l => l.Level == LogLevel.Warning);
+        Assert.Equal("[Regulon] The regime stack is destroyed, but there are still regime(s) on the stack.", line.Message);
+        Assert.Same(stack, line.Context);
+    }
+
+    [Fact]
     public void TheIndicatorShowsTheTopRegimesLoadingProgressAndZeroWhileEmpty()
     {
         var stack = MakeStack();
@@ -255,6 +269,24 @@ public sealed class RegimeStackTests : RegulonTest
         Assert.False(new RegimeStack.Action(1, RegimeStack.ActionType.Push, (Regime?)null));
         Assert.False(RegimeStack.Action.None);
         Assert.Same(b, new RegimeStack.Action(2, RegimeStack.ActionType.Push, b.SceneObject).Regime);
+    }
+
+    [Fact]
+    public void ASteadyFrameOfARunningStackWithAnIndicatorAllocatesNothing()
+    {
+        var stack = MakeStack();
+        var indicator = new SceneObject("Bar").AddComponent<ProgressProbe>();
+        stack.progressIndicator = new ComponentRef(indicator);
+        var obj = new SceneObject("Quiet");
+        obj.SetActive(false);
+        var regime = stack.Push(obj.AddComponent<Regime>());
+        StepUntil(() => regime.IsRunning);
+        Host.Step(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(10);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0f, indicator.ProgressRatio);
     }
 
     /// <summary>Pushes a regime and steps until it runs on top; the log is cleared.</summary>
