@@ -524,24 +524,46 @@ public sealed class Animator : Behaviour
             builtFor = null;
             return false;
         }
-        if (ReferenceEquals(builtFor, controller))
-            return true;
-        builtFor = controller;
         var ps = controller.Parameters;
-        floats = new float[ps.Count];
-        ints = new int[ps.Count];
-        bools = new bool[ps.Count];
-        for (var i = 0; i < ps.Count; i++)
+        if (ReferenceEquals(builtFor, controller))
         {
-            floats[i] = ps[i].DefaultFloat;
-            ints[i] = ps[i].DefaultInt;
-            bools[i] = ps[i].Type == AnimatorControllerParameterType.Bool && ps[i].DefaultBool;
+            // A controller still being built may have gained parameters or its first state since.
+            if (floats.Length != ps.Count)
+                Fill(ps, floats.Length);
+            if (state is null && controller.DefaultState is { } first)
+            {
+                state = first;
+                time = 0f;
+                advanced = false;
+                enterPending = true;
+            }
+            return true;
         }
+        builtFor = controller;
+        floats = [];
+        ints = [];
+        bools = [];
+        Fill(ps, 0);
         state = controller.DefaultState;
         time = 0f;
         advanced = false;
         enterPending = state is not null;
         return true;
+    }
+
+    /// <summary>Sizes the value arrays to the parameters, giving parameters from <paramref name="from"/> on their defaults.</summary>
+    private void Fill(IReadOnlyList<AnimatorControllerParameter> ps, int from)
+    {
+        from = Math.Min(from, ps.Count);
+        Array.Resize(ref floats, ps.Count);
+        Array.Resize(ref ints, ps.Count);
+        Array.Resize(ref bools, ps.Count);
+        for (var i = from; i < ps.Count; i++)
+        {
+            floats[i] = ps[i].DefaultFloat;
+            ints[i] = ps[i].DefaultInt;
+            bools[i] = ps[i].Type == AnimatorControllerParameterType.Bool && ps[i].DefaultBool;
+        }
     }
 
     internal void FrameStep()
@@ -559,8 +581,11 @@ public sealed class Animator : Behaviour
     protected override void OnDisabled()
     {
         AnimationSystem.Remove(this);
-        if (!keepStateOnDisable)
-            builtFor = null;
+        if (keepStateOnDisable)
+            return;
+        // Dropping the state also ends a step that is running (an event may have deactivated the object).
+        builtFor = null;
+        state = null;
     }
 
     private static uint[] MakeCrcTable()

@@ -82,7 +82,7 @@ public abstract class Renderer : ToggledComponent
     /// <summary>The renderers the cameras draw now, in enabling order.</summary>
     internal static List<Renderer> LiveRenderers => Live;
 
-    /// <summary>Compares two renderers in drawing order: sorting layer, order in layer, then distance (far first).</summary>
+    /// <summary>Compares two renderers in drawing order: sorting layer, order in layer, distance (far first), then age.</summary>
     internal static int CompareForDrawing(Renderer a, Renderer b, Vector3 cameraPosition, Vector3 cameraForward)
     {
         var la = SortingLayer.GetLayerValueFromID(a.sortingLayerId);
@@ -93,7 +93,10 @@ public abstract class Renderer : ToggledComponent
             return a.sortingOrder.CompareTo(b.sortingOrder);
         var da = Vector3.Dot(a.Transform.Position - cameraPosition, cameraForward);
         var db = Vector3.Dot(b.Transform.Position - cameraPosition, cameraForward);
-        return db.CompareTo(da);
+        if (da != db)
+            return db.CompareTo(da);
+        // Ties keep a fixed order, so equal renderers do not swap from frame to frame.
+        return a.InstanceId.CompareTo(b.InstanceId);
     }
 
     private protected override void OnLive() => Live.Add(this);

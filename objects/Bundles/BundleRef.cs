@@ -47,6 +47,9 @@ public sealed partial class BundleRef
 
     static BundleRef() => EngineReset.Resetting += ResetAll;
 
+    /// <summary>An empty reference (source None), as stored data and copies start.</summary>
+    private BundleRef() { }
+
     /// <summary>A reference of the given source kind and nothing else set.</summary>
     public BundleRef(BundleSource source, BundleOptions options = BundleOptions.None)
     {

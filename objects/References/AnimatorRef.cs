@@ -6,8 +6,6 @@ namespace Orvald.Kelvane.Corbrel;
 [Serializable]
 public sealed class AnimatorRef : ObjectRef<Animator>
 {
-    public const string StepNotPositiveMessage = "The step must be a positive number: ";
-
     public AnimatorRef() { }
 
     public AnimatorRef(EngineObject? owner, ObjectSource source, ObjectRefOptions options = ObjectRefOptions.None) : base(owner, source, options) { }
@@ -39,22 +37,8 @@ public sealed class AnimatorRef : ObjectRef<Animator>
 
     public AnimatorControllerParameter GetParameter(int index) => Target.GetParameter(index);
 
-    /// <summary>Steps the controller by <paramref name="epsilon"/> for each running sum 0, ε, 2ε, … that stays at most <paramref name="delta"/>.</summary>
-    public void Update(float delta, float epsilon)
-    {
-        if (!(epsilon > 0f))
-            throw new ArgumentOutOfRangeException(nameof(epsilon), epsilon, StepNotPositiveMessage + epsilon);
-        var target = Target;
-        for (var sum = 0f; sum <= delta;)
-        {
-            target.Update(epsilon);
-            var next = sum + epsilon;
-            // A step too small to grow the sum would never reach delta.
-            if (next == sum)
-                break;
-            sum = next;
-        }
-    }
+    /// <summary>Steps the controller by <paramref name="epsilon"/> repeatedly while the running sum stays at most <paramref name="delta"/>.</summary>
+    public void Update(float delta, float epsilon) => Target.Update(delta, epsilon);
 
     private Animator Target => Instance ?? throw new InstanceNotAvailable();
 }

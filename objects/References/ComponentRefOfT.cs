@@ -18,7 +18,7 @@ public class ComponentRef<T> : ComponentRef, IInstanceProvider<T> where T : clas
     /// <summary>The named object's component of <typeparamref name="T"/>.</summary>
     public override EngineObject? FindInAll(string name)
     {
-        var found = SceneObject.Find(name);
+        var found = SceneObjectExtensions.Find(name);
         return found == null ? null : found.GetComponent(typeof(T));
     }
 

@@ -60,6 +60,8 @@ public partial class ObjectRef : IEqualityComparer, IEqualityComparer<ObjectRef>
     private BackgroundOperation? asyncOperation;
     private EngineObject? instance;
 
+    public ObjectRef() { }
+
     public ObjectRef(ObjectRefOptions options = ObjectRefOptions.None) => this.options = options;
 
     public ObjectRef(EngineObject? obj, ObjectRefOptions options = ObjectRefOptions.None) : this(options) => @object = obj;
@@ -301,7 +303,7 @@ public partial class ObjectRef : IEqualityComparer, IEqualityComparer<ObjectRef>
     }
 
     /// <summary>The object of that name among all loaded ones.</summary>
-    public virtual EngineObject? FindInAll(string name) => SceneObject.Find(name);
+    public virtual EngineObject? FindInAll(string name) => SceneObjectExtensions.Find(name);
 
     /// <summary>Narrows an object to what the reference accepts: its types in order, else its one type, else unchanged.</summary>
     public virtual EngineObject? SmartCast(EngineObject? obj)

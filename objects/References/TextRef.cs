@@ -4,11 +4,11 @@ using Spinhold.Engine;
 namespace Orvald.Kelvane.Corbrel;
 
 /// <summary>
-/// A reference to a text label of any of three kinds (interface label, world text mesh, rich-text label), read and
+/// A reference to a text label of any of three kinds (interface label, world text, rich-text label), read and
 /// written as text and colour. The rich-text kind is found by type name and skipped where it does not exist.
 /// </summary>
 [Serializable]
-public sealed class TextRef : ComponentRef<TextLabel, IWorldTextMesh>
+public sealed class TextRef : ComponentRef<TextLabel, WorldText>
 {
     /// <summary>Assembly-qualified name of the rich-text label base class.</summary>
     public const string RichTextTypeName = "Spinhold.Engine.RichTextLabel, Spinhold.Engine";
@@ -43,7 +43,7 @@ public sealed class TextRef : ComponentRef<TextLabel, IWorldTextMesh>
         {
             if (Label is { } label && label != null)
                 return label.Text;
-            if (Mesh is { } mesh && mesh.IsNotNull())
+            if (Mesh is { } mesh && mesh != null)
                 return mesh.Text;
             return RichLabel() is { } rich ? textProp?.GetValue(rich) as string : null;
         }
@@ -51,7 +51,7 @@ public sealed class TextRef : ComponentRef<TextLabel, IWorldTextMesh>
         {
             if (Label is { } label && label != null)
                 label.Text = value ?? string.Empty;
-            if (Mesh is { } mesh && mesh.IsNotNull())
+            if (Mesh is { } mesh && mesh != null)
                 mesh.Text = value ?? string.Empty;
             if (RichLabel() is { } rich)
                 textProp?.SetValue(rich, value);
@@ -65,7 +65,7 @@ public sealed class TextRef : ComponentRef<TextLabel, IWorldTextMesh>
         {
             if (Label is { } label && label != null)
                 return label.Color;
-            if (Mesh is { } mesh && mesh.IsNotNull())
+            if (Mesh is { } mesh && mesh != null)
                 return mesh.Color;
             return RichLabel() is { } rich && colorProp?.GetValue(rich) is Color color ? color : ColorExtensions.NaN;
         }
@@ -73,7 +73,7 @@ public sealed class TextRef : ComponentRef<TextLabel, IWorldTextMesh>
         {
             if (Label is { } label && label != null)
                 label.Color = value;
-            if (Mesh is { } mesh && mesh.IsNotNull())
+            if (Mesh is { } mesh && mesh != null)
                 mesh.Color = value;
             if (RichLabel() is { } rich)
                 colorProp?.SetValue(rich, value);
@@ -107,7 +107,7 @@ public sealed class TextRef : ComponentRef<TextLabel, IWorldTextMesh>
     // The two typed kinds, as the conversions of the base give them: none while the reference counts as null.
     private TextLabel? Label => SystemObjectExtensions.IsNull(this) ? null : ((IInstanceProvider1<TextLabel>)this).Instance;
 
-    private IWorldTextMesh? Mesh => SystemObjectExtensions.IsNull(this) ? null : ((IInstanceProvider2<IWorldTextMesh>)this).Instance;
+    private WorldText? Mesh => SystemObjectExtensions.IsNull(this) ? null : ((IInstanceProvider2<WorldText>)this).Instance;
 
     private Component? RichLabel() => RichTextType is { } rich ? GetComponent(rich, true) : null;
 }

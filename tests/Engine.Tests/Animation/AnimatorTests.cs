@@ -20,6 +20,12 @@ public class AnimatorTests : EngineTest
         public void Tick() => Calls.Add("Tick");
 
         public void Boom() => throw new InvalidOperationException("event failure");
+
+        public void Hide()
+        {
+            Calls.Add("Hide");
+            SceneObject.SetActive(false);
+        }
     }
 
     /// <summary>Hidden ⇄ Shown on the bool "shown"; trigger "click" plays Clicked (0.5 s) and returns to Shown.</summary>
@@ -188,6 +194,22 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void EventThatDeactivatesTheObjectEndsTheStep()
+    {
+        var c = AnimatorController.Create("Dialog");
+        var hide = c.AddState("Hide", 1f);
+        hide.AddEvent(0.5f, "Hide");
+        hide.AddEvent(0.6f, "Close");
+        var (animator, receiver) = Make(c);
+
+        animator.Update(1f);
+
+        Assert.Equal(new[] { "Hide" }, receiver.Calls);
+        Assert.False(animator.IsActiveAndEnabled);
+        Assert.Equal("Hide", StateOf(animator)); // back at the default state
+    }
+
+    [Fact]
     public void OneLongStepRunsThroughExitTimeStatesAndLoopingEvents()
     {
         var c = AnimatorController.Create("Vignette");
@@ -276,6 +298,22 @@ public class AnimatorTests : EngineTest
 
         Assert.Equal(3, EngineLines.Count(l => l.Level == LogLevel.Warning));
         Assert.False(animator.GetBool("shown"));
+    }
+
+    [Fact]
+    public void ControllerFilledAfterItWasGivenToTheAnimatorIsPickedUp()
+    {
+        var c = AnimatorController.Create("Late");
+        var (animator, _) = Make(c);
+        animator.Update(0.1f);
+
+        c.AddParameter("open", AnimatorControllerParameterType.Bool).DefaultBool = true;
+        var closed = c.AddState("Closed");
+        closed.AddTransition(c.AddState("Open")).When("open");
+        animator.Update(0.1f);
+
+        Assert.True(animator.GetBool("open"));
+        Assert.Equal("Open", StateOf(animator));
     }
 
     [Fact]

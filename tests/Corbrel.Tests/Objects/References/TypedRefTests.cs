@@ -22,6 +22,27 @@ public sealed class TypedRefTests : ObjectsTest
     }
 
     [Fact]
+    public void TextReferenceOverBothKindsReadsTheLabelAndWritesBoth()
+    {
+        var obj = Make("Both");
+        var world = obj.AddComponent<WorldText>();
+        var label = obj.AddComponent<TextLabel>();
+        label.Text = "label";
+        world.Text = "world";
+        var reference = new TextRef();
+        ((ObjectRef)reference).Instance = obj;
+        Assert.Equal("label", reference.Text);
+        reference.Text = "both";
+        Assert.Equal("both", label.Text);
+        Assert.Equal("both", world.Text);
+
+        var worldOnly = new TextRef();
+        ((ObjectRef)worldOnly).Instance = Make("World").AddComponent<WorldText>();
+        worldOnly.Color = Color.green;
+        Assert.Equal(Color.green, worldOnly.Color);
+    }
+
+    [Fact]
     public void TextReferenceWithoutATextKindGivesTheNaNColour()
     {
         var reference = new TextRef();
