@@ -161,6 +161,22 @@ public sealed class RegimeStackTests : RegulonTest
     }
 
     [Fact]
+    public void APopThatFindsTheStackEmptyWhenTakenIsReportedAndDropped()
+    {
+        var stack = MakeStack();
+        var a = stack.Push(MakeRegime("A"));
+        stack.Pop();
+        EngineObject.DestroyImmediate(a.SceneObject);
+
+        Host.Step(2);
+
+        Assert.Contains("[Regulon] Can't pop a regime: the stack is empty.", Errors());
+        Assert.DoesNotContain(EngineLines, l => l.Level == LogLevel.Exception);
+        Assert.Equal(0, stack.QueuedCount);
+        Assert.True(Host.QuitRequested);
+    }
+
+    [Fact]
     public void AFailedPopStepIsReportedAndCancelsThePopWithoutQuitting()
     {
         var stack = MakeStack();

@@ -135,6 +135,21 @@ public sealed class RegimeTests : RegulonTest
     }
 
     [Fact]
+    public void ARegimeDestroyedWhileLoadingGivesBackItsLoadingPriority()
+    {
+        var regime = MakeRegime("R", MainA, priority: Priority.Low);
+        regime.SceneObject.SetActive(true);
+        regime.LoadRegime();
+        Assert.Equal(BackgroundLoadingPriority.Low, BackgroundOperation.LoadingPriority);
+
+        EngineObject.DestroyImmediate(regime.SceneObject);
+
+        Assert.Equal(0, ApplicationExtensions.BackgroundLoadingPriorityDepth);
+        Assert.Equal(BackgroundLoadingPriority.Normal, BackgroundOperation.LoadingPriority);
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
     public void UnloadIsAcceptedAfterStopAndRunsUntilTheAdditiveScenesAreGone()
     {
         var regime = MakeRegime("R", additive: [Extra]);
