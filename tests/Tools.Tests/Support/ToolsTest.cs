@@ -29,12 +29,16 @@ public abstract class ToolsTest : IDisposable
 
     public void Dispose()
     {
+        DisposeMore();
         EngineLog.MessageReceived -= OnEngineLog;
         ToolsReset.ResetAll();
         Console.SetOut(savedOut);
         EngineLog.Writer = savedEngineWriter;
         GC.SuppressFinalize(this);
     }
+
+    /// <summary>Clean-up of a derived test, run first.</summary>
+    protected virtual void DisposeMore() { }
 
     private void OnEngineLog(string message, string stackText, LogLevel level, EngineObject? context) => EngineLines.Add((message, level, context));
 }
