@@ -51,4 +51,25 @@ public static partial class SceneObjectExtensions
 
     /// <summary>Sets the layer of that name on the object and all its descendants.</summary>
     public static void SetLayer(this SceneObject sceneObject, string layer) => SetLayer(sceneObject, Layers.IndexOf(layer));
+
+    /// <summary>Disables the renderers of all descendants, inactive ones included; the object's own keep their state.</summary>
+    public static void DisableAllRenderers(this SceneObject sceneObject)
+    {
+        using var renderers = sceneObject.FindComponentsInChildrenPool<Renderer>(true);
+        for (var i = 0; i < renderers.Count; i++)
+            renderers[i].Enabled = false;
+    }
+
+    /// <summary>Enables or disables every renderer and interface graphic of the object and its descendants, inactive ones included.</summary>
+    public static void SetAllVisualsEnabled(this SceneObject sceneObject, bool state)
+    {
+        using (var renderers = sceneObject.FindComponentsPool<Renderer>(ComponentFilter.AllSelfAndChildren))
+        {
+            for (var i = 0; i < renderers.Count; i++)
+                renderers[i].Enabled = state;
+        }
+        using var graphics = sceneObject.FindComponentsPool<Graphic>(ComponentFilter.AllSelfAndChildren);
+        for (var i = 0; i < graphics.Count; i++)
+            graphics[i].Enabled = state;
+    }
 }

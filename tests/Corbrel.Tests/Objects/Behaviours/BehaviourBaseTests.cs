@@ -3,7 +3,7 @@ using Spinhold.Engine;
 
 namespace Orvald.Kelvane.Corbrel.Tests.Objects.Behaviours;
 
-public sealed class ErrorReporter : RichBehavior
+internal sealed class ErrorReporter : RichBehavior
 {
     public void Report(string text) => FrameError = text;
 

@@ -94,4 +94,26 @@ public sealed class TreeUtilityTests : ObjectsTest
         scope.Dispose();
         Assert.Equal(!initial, Physics.AutoSyncTransforms);
     }
+
+    [Fact]
+    public void DisableAllRenderersSparesTheObjectsOwnWhileSetAllVisualsEnabledDoesNot()
+    {
+        var root = Make("Root");
+        var own = root.AddComponent<SpriteRenderer>();
+        var child = Make("Child", root, active: false);
+        var childRenderer = child.AddComponent<SpriteRenderer>();
+        var panel = Make("Panel", root);
+        panel.AddComponent<RectTransform>();
+        var image = panel.AddComponent<Image>();
+
+        root.DisableAllRenderers();
+        Assert.True(own.Enabled);
+        Assert.False(childRenderer.Enabled);
+
+        root.SetAllVisualsEnabled(false);
+        Assert.False(own.Enabled);
+        Assert.False(image.Enabled);
+        root.SetAllVisualsEnabled(true);
+        Assert.True(own.Enabled && childRenderer.Enabled && image.Enabled);
+    }
 }
