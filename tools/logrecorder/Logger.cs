@@ -10,7 +10,8 @@ namespace Orvald.Kelvane.Quellit;
 /// <summary>
 /// Writes log records into its log asset. One logger at a time is the default: the static <see cref="Logging"/>
 /// sends every message to it, and it can record what the engine logs. Any logger can echo its records to the engine's
-/// log. A temporary default logger is made when the scenes hold none. Engine log messages must arrive on the main thread.
+/// log. A temporary default logger is made when the scenes hold none. Engine messages logged on other threads are
+/// recorded on the main thread in the next frame.
 /// </summary>
 [SingleInstance]
 public sealed class Logger : Behaviour
@@ -293,7 +294,13 @@ public sealed class Logger : Behaviour
 
     private void OnEngineMessage(string message, string stackText, LogLevel level, EngineObject? context)
     {
-        if (SkipEngineMessages)
+        // The engine raises the notice on the thread that logged; the logger's state belongs to the main thread.
+        if (EngineHost.Current is not null && !MainThread.IsMainThread)
+        {
+            MainThread.Post(() => OnEngineMessage(message, stackText, level, context));
+            return;
+        }
+        if (SkipEngineMessages || !this || !_CaptureEngineMessages)
             return;
         skipEngineDubbing = true;
         try

@@ -93,6 +93,20 @@ public sealed class LoggerTests : ToolsTest
     }
 
     [Fact]
+    public void MessagesFromOtherThreadsAreRecordedOnTheMainThread()
+    {
+        var host = new HeadlessHost();
+        var logger = MakeLogger(capture: true);
+        logger.ClearOnStart = false;
+
+        Assert.True(Task.Run(() => EngineLog.Log("from a worker")).Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(logger.Log!.IsEmpty);
+        host.Step();
+
+        Assert.Equal(["from a worker"], logger.Log.Records.Select(r => r.Message));
+    }
+
+    [Fact]
     public void TurningCaptureOffStopsItAtOnce()
     {
         var logger = MakeLogger(capture: true);
