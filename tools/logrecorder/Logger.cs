@@ -204,22 +204,23 @@ public sealed class Logger : Behaviour
     {
         var logger = Default;
         if (logger)
-            logger!.DoLog(stackOffset + 1, source, severity, format, args);
+            logger!.DoLog(stackOffset, source, severity, format, args);
         else
             DubToEngine(severity, source, format, args);
     }
 
+    // The short forms skip two frames above the writer; one more stands for their own hop to the full form.
     public static void LogMessage(EngineObject? source, Severity severity, string format, params object?[]? args) =>
-        LogMessage(2, source, severity, format, args);
+        LogMessage(2 + 1, source, severity, format, args);
 
     public static void LogMessage(Severity severity, string format, params object?[]? args) =>
-        LogMessage(2, null, severity, format, args);
+        LogMessage(2 + 1, null, severity, format, args);
 
     public static void LogMessage(int stackOffset, EngineObject? source, Severity severity, string message)
     {
         var logger = Default;
         if (logger)
-            logger!.DoLog(stackOffset + 1, source, severity, message, null);
+            logger!.DoLog(stackOffset, source, severity, message, null);
         else
             DubToEngine(severity, source, message);
     }

@@ -107,6 +107,20 @@ public sealed class LoggerTests : ToolsTest
     }
 
     [Fact]
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    public void CapturedTraceStartsAtTheCallerOfTheLoggingInterface()
+    {
+        var logger = MakeLogger();
+        Logging.Message(Severity.Info, "plain");
+        Logging.Error(logger, "with {0}", 1);
+        Logger.LogMessage(Severity.Info, "short {0}", 2);
+        logger.LogMessage(Severity.Info, "component {0}", 3);
+
+        foreach (var record in logger.Log!.Records)
+            Assert.Equal(nameof(CapturedTraceStartsAtTheCallerOfTheLoggingInterface), record.StackTrace!.Top!.ShortMethodSource);
+    }
+
+    [Fact]
     public void TurningCaptureOffStopsItAtOnce()
     {
         var logger = MakeLogger(capture: true);
