@@ -72,6 +72,18 @@ internal sealed class AssetReader
         created?.Invoke(asset);
         if (root is YamlMappingNode mapping)
             reader.Fill(asset, mapping);
+        if (asset is ISerializationHooks hooks)
+        {
+            // Like any notification: a failing hook is logged and the asset still loads.
+            try
+            {
+                hooks.OnAfterDeserialize();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e, asset);
+            }
+        }
         return asset;
     }
 

@@ -1,6 +1,5 @@
 namespace Orvald.Kelvane.Corbrel;
 
-/// <summary>The core library's own settings; this part holds the fixed-point tables.</summary>
 public sealed partial class CorbrelSettings
 {
     [Spinhold.Engine.Stored]
@@ -9,9 +8,8 @@ public sealed partial class CorbrelSettings
     /// <summary>The fixed-point trigonometry tables, generated on first use.</summary>
     public FixedMathSettings FixedMath => fixedMathSettings;
 
-    // The loaded asset's tables, or none before the settings registry has loaded the asset. The registry of settings
-    // assets is not part of this assembly yet, so for now nothing is ever loaded.
-    internal static FixedMathSettings? LoadedFixedMath => null;
+    // The settings asset's tables, loading the asset on first use; none while it can't be loaded.
+    internal static FixedMathSettings? LoadedFixedMath => Instance?.FixedMath;
 
     /// <summary>The quarter-wave sine and tangent tables of <see cref="Fixed"/>, each made once when first read.</summary>
     public sealed class FixedMathSettings

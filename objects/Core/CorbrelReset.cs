@@ -6,5 +6,9 @@ internal static class CorbrelReset
     internal static void ResetAll()
     {
         SceneObjectExtensions.ResetForTests();
+        Singleton.ResetForTests();
+        ProjectSettingsBase.ResetForTests();
+        Perpetual.ResetForTests();
+        Registered.ResetForTests();
     }
 }

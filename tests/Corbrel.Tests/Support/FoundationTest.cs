@@ -31,6 +31,7 @@ public abstract class FoundationTest : IDisposable
 
     public void Dispose()
     {
+        DisposeMore();
         EngineLog.MessageReceived -= OnEngineLog;
         FoundationReset.ResetAll();
         Console.SetOut(savedOut);
@@ -38,6 +39,9 @@ public abstract class FoundationTest : IDisposable
         EngineLog.Writer = savedEngineWriter;
         GC.SuppressFinalize(this);
     }
+
+    /// <summary>Clean-up of a derived test, run first.</summary>
+    protected virtual void DisposeMore() { }
 
     private void OnEngineLog(string message, string stackText, LogLevel level, EngineObject? context) => EngineLines.Add((message, level, context));
 }

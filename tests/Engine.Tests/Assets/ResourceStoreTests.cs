@@ -33,6 +33,17 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
+    public void LoadedAssetHearsAfterDeserializeWithItsFieldsFilledAndBeforeEnable()
+    {
+        WriteAsset("Hooked", "price: 7\n");
+
+        var asset = ResourceStore.Load<StoreTestHooked>("Hooked");
+
+        Assert.NotNull(asset);
+        Assert.Equal(new[] { "after:7", "enable" }, asset!.calls);
+    }
+
+    [Fact]
     public void YamlAssetIsLoadedByPathAndTypeWithEveryFieldKind()
     {
         WriteAsset("Items/Better", "price: 900\n");

@@ -72,3 +72,15 @@ public sealed class StoreTestOther : DataAsset
 {
     public int value;
 }
+
+public sealed class StoreTestHooked : DataAsset, ISerializationHooks
+{
+    public int price;
+    public readonly List<string> calls = new();
+
+    public void OnBeforeSerialize() => calls.Add("before");
+
+    public void OnAfterDeserialize() => calls.Add($"after:{price}");
+
+    protected internal override void OnEnable() => calls.Add("enable");
+}

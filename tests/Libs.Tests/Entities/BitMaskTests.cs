@@ -1,6 +1,6 @@
 using Orvald.Kelvane.Corbrel;
 
-namespace Spinhold.Libs.Tests.Entities;
+namespace Orvald.Kelvane.Libs.Tests.Entities;
 
 public class BitMaskTests
 {

@@ -1,1 +1,0 @@
-namespace Orvald.Kelvane.Entities;
