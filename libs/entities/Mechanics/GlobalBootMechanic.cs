@@ -20,5 +20,7 @@ public abstract class GlobalBootMechanic : CommonMechanicBase
     }
 
     /// <summary>Called once per enabling by the scheduler.</summary>
-    protected internal abstract void Boot();
+    protected abstract void Boot();
+
+    internal void RunBoot() => Boot();
 }

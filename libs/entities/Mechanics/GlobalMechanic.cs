@@ -4,5 +4,7 @@ namespace Orvald.Kelvane.Entities;
 public abstract class GlobalMechanic : CommonMechanicBase
 {
     /// <summary>Called once per run of its layer.</summary>
-    protected internal abstract void Modulate();
+    protected abstract void Modulate();
+
+    internal void RunModulate() => Modulate();
 }

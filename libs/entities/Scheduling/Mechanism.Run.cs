@@ -153,7 +153,7 @@ public sealed partial class Mechanism
                         global.deltaTime = deltaTime;
                         try
                         {
-                            global.Modulate();
+                            global.RunModulate();
                         }
                         catch (Exception e)
                         {
@@ -220,7 +220,7 @@ public sealed partial class Mechanism
         boot.deltaTime = 0f;
         try
         {
-            boot.Boot();
+            boot.RunBoot();
         }
         catch (Exception e)
         {
