@@ -323,9 +323,11 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
         Capacity = capacity;
     }
 
-    /// <summary>A destroyed belt leaves its owner's matching cache at once.</summary>
+    /// <summary>A destroyed belt lets its subjects go (they are filed again on their next frame) and leaves its owner's matching cache at once.</summary>
     protected override void OnDisable()
     {
+        if (!isBuffering)
+            ClearLive();
         if (owner != null)
             owner!.ClearMatchingBeltsCache();
     }
