@@ -243,7 +243,8 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
         ArgumentNullException.ThrowIfNull(mechanicBlueprint);
         BlueprintCore.Set(mechanicBlueprint);
         Capacity = source.count;
-        ClearLive();
+        var previous = count;
+        count = 0;
         source.BlueprintCore.GetPassport(mechanicBlueprint, passportTmp);
         for (var slot = source.First(); slot is not null; slot = slot.Next())
         {
@@ -254,6 +255,9 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
             if (target.FetchDetails(slot, passportTmp))
                 count++;
         }
+        // Slots copied last time and not this time let their subjects go.
+        for (var i = count; i < previous && i < slots.Count; i++)
+            slots[i].Subject = null;
     }
 
     private void ClearLive()

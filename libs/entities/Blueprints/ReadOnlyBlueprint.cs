@@ -150,6 +150,9 @@ public partial class ReadOnlyBlueprint
         }
     }
 
+    /// <summary>The detail mask itself, for a scratch blueprint whose mask is built directly (library use).</summary>
+    internal BitMask ScratchDetailsMask => DetailsMaskCore;
+
     /// <summary>Whether the masks have been made (tests only).</summary>
     internal bool HasMasks => detailsMask is not null || clausesMask is not null;
 

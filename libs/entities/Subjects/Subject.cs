@@ -22,6 +22,9 @@ public partial class Subject : Behaviour
     private static readonly Dictionary<ReadOnlyBlueprint, Subject?> searches = new();
     private static readonly Blueprint newBlueprint = new();
 
+    // Scratch list of the per-frame comparison; filing does not re-enter it.
+    private static readonly List<Component> scratchComponents = new(8);
+
     [Stored] private Belt? preferredBelt;
     private bool isBooted;
     private int frame;
@@ -109,13 +112,27 @@ public partial class Subject : Behaviour
             mechanism.HandleChange(this);
             return;
         }
-        using var found = ListPool.Retain<Component>();
-        ActiveComponents.Collect(SceneObject, found.List);
-        newBlueprint.Set(found.List!);
-        if (newBlueprint == BlueprintCore)
+        // One pass over the components builds the mask the blueprint would get; only a change rebuilds it.
+        var components = scratchComponents;
+        ActiveComponents.Collect(SceneObject, components);
+        var mask = newBlueprint.ScratchDetailsMask;
+        mask.Clear();
+        for (var i = 0; i < components.Count; i++)
+            mask.OrWith(ReadOnlyBlueprint.GetDetailMask(components[i].GetType()));
+        if (mask == BlueprintCore.DetailsMask)
+        {
+            components.Clear();
             return;
-        BlueprintCore.Set(found.List!);
-        mechanism.HandleChange(this, found.List);
+        }
+        BlueprintCore.Set(components!);
+        try
+        {
+            mechanism.HandleChange(this, components);
+        }
+        finally
+        {
+            components.Clear();
+        }
     }
 
     protected override void OnDisabled()
