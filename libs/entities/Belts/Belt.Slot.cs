@@ -8,7 +8,9 @@ public sealed partial class Belt
     public sealed class Slot
     {
         internal Subject? subject;
-        internal readonly List<Cache> details = new();
+        // Caches kept inline (array and count) so a walk reaches them in one step.
+        internal Cache[] details = Array.Empty<Cache>();
+        internal int cachesCount;
         internal int detailsCount;
         internal int iteration;
         internal int iterationsCount;
@@ -70,7 +72,7 @@ public sealed partial class Belt
             if (index < 0 || index >= detailsCount + clauses.Count)
                 return false;
             if (index < detailsCount)
-                return details[index].components.Count > 0;
+                return details[index].count > 0;
             return clauses[index - detailsCount] is not null;
         }
 
@@ -84,7 +86,7 @@ public sealed partial class Belt
                 throw new ArgumentOutOfRangeException(nameof(index));
             if (index < detailsCount)
             {
-                if (details[index].components.Count == 0)
+                if (details[index].count == 0)
                     throw new ArgumentOutOfRangeException(nameof(index));
                 return Chosen(index, iteration) as T;
             }
@@ -111,10 +113,21 @@ public sealed partial class Belt
         internal void Allocate()
         {
             var blueprint = owner.BlueprintCore;
-            while (details.Count < blueprint.DetailsCount)
-                details.Add(new Cache(1));
+            var wanted = blueprint.DetailsCount;
+            if (details.Length < wanted)
+                Array.Resize(ref details, Math.Max(wanted, 2));
+            while (cachesCount < wanted)
+                details[cachesCount++] = new Cache(1);
             if (clauses.Capacity < blueprint.ClausesCount)
                 clauses.Capacity = blueprint.ClausesCount;
+        }
+
+        /// <summary>The cache at <paramref name="position"/>; a position outside the caches (a passport's −1) fails.</summary>
+        internal Cache CacheAt(int position)
+        {
+            if ((uint)position >= (uint)cachesCount)
+                throw new ArgumentOutOfRangeException(nameof(position));
+            return details[position];
         }
 
         internal bool Fetch(List<Component>? components) => components is null ? FetchDetails() : FetchDetails(components);
@@ -138,8 +151,8 @@ public sealed partial class Belt
             {
                 var cache = details[i];
                 cache.Fetch(s!, types[i]);
-                if (cache.components.Count > 0)
-                    iterationsCount *= cache.components.Count;
+                if (cache.count > 0)
+                    iterationsCount *= cache.count;
                 detailsCount++;
             }
             return true;
@@ -164,8 +177,8 @@ public sealed partial class Belt
             {
                 var cache = details[i];
                 cache.Fetch(s!, types[i], components);
-                if (cache.components.Count > 0)
-                    iterationsCount *= cache.components.Count;
+                if (cache.count > 0)
+                    iterationsCount *= cache.count;
                 detailsCount++;
             }
             return true;
@@ -174,25 +187,28 @@ public sealed partial class Belt
         /// <summary>The buffering copy of one slot: cache i takes the source's cache at passport[i]; an empty copy fails.</summary>
         internal bool FetchDetails(Slot source, List<int> passport)
         {
-            Subject = source.subject;
             iteration = 0;
             detailsCount = 0;
             iterationsCount = 1;
-            var types = owner.BlueprintCore.Details;
-            if (types.Count == 0)
-                return true;
-            Allocate();
-            for (var i = 0; i < types.Count; i++)
+            var types = owner.BlueprintCore.Details.Count;
+            // A source lacking one of the details is not copied at all.
+            for (var i = 0; i < types; i++)
             {
-                var cache = details[i];
-                cache.Set(source.details[passport[i]]);
-                var n = cache.components.Count;
-                if (n == 0)
+                if (source.CacheAt(passport[i]).count == 0)
                 {
-                    detailsCount = iterationsCount = 0;
+                    iterationsCount = 0;
                     return false;
                 }
-                iterationsCount *= n;
+            }
+            Subject = source.subject;
+            if (types == 0)
+                return true;
+            Allocate();
+            for (var i = 0; i < types; i++)
+            {
+                var cache = details[i];
+                cache.Set(source.CacheAt(passport[i]));
+                iterationsCount *= cache.count;
                 detailsCount++;
             }
             return true;
@@ -215,7 +231,7 @@ public sealed partial class Belt
             var detailTypes = blueprint.DetailsCount;
             for (var i = 0; i < detailTypes; i++)
             {
-                var n = i < details.Count ? details[i].components.Count : 0;
+                var n = i < cachesCount ? details[i].count : 0;
                 if (n == 0)
                 {
                     iterationsCount = 0;
@@ -241,24 +257,24 @@ public sealed partial class Belt
         // Detail i in combination k: (k / product of the earlier cache sizes) mod its own size.
         private Component? Chosen(int detail, int combination)
         {
-            var list = details[detail].components;
-            if (list.Count == 1)
-                return list[0];
+            var cache = details[detail];
+            if (cache.count == 1)
+                return cache.items[0];
             var stride = 1;
             for (var j = 0; j < detail; j++)
             {
-                var n = details[j].components.Count;
+                var n = details[j].count;
                 if (n > 0)
                     stride *= n;
             }
-            return list[combination / stride % list.Count];
+            return cache.items[combination / stride % cache.count];
         }
 
         private bool IsCombinationLive(int combination)
         {
             for (var i = 0; i < detailsCount; i++)
             {
-                if (details[i].components.Count == 0)
+                if (details[i].count == 0)
                     continue;
                 var c = Chosen(i, combination);
                 if (c is null || c.IsDestroyed || (c is Behaviour b && !b.IsActiveAndEnabled))
@@ -269,7 +285,7 @@ public sealed partial class Belt
 
         private void ClearCaches()
         {
-            for (var i = 0; i < details.Count; i++)
+            for (var i = 0; i < cachesCount; i++)
                 details[i].Clear();
             clauses.Clear();
             detailsCount = 0;
