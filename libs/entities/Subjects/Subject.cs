@@ -217,7 +217,7 @@ public partial class Subject : Behaviour
         }
         if (component is Behaviour behaviour)
             behaviour.Enabled = true;
-        BlueprintCore.Add(component.GetType());
+        BlueprintCore.Add(type);
         if (Mechanism.HasInstance)
             Mechanism.Instance!.HandleChange(this);
         return component;
