@@ -88,8 +88,15 @@ public abstract class BackgroundOperation
         Stepping.Clear();
     }
 
-    /// <summary>Drops every queued operation (tests and restarts only).</summary>
-    internal static void ResetAll() => Pending.Clear();
+    /// <summary>The platform's background-loading priority in force; Normal at start.</summary>
+    public static BackgroundLoadingPriority LoadingPriority { get; set; } = BackgroundLoadingPriority.Normal;
+
+    /// <summary>Drops every queued operation and restores the loading priority (tests and restarts only).</summary>
+    internal static void ResetAll()
+    {
+        Pending.Clear();
+        LoadingPriority = BackgroundLoadingPriority.Normal;
+    }
 
     /// <summary>Marks the operation finished and raises <see cref="Completed"/>.</summary>
     protected void Finish()

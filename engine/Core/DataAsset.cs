@@ -45,6 +45,7 @@ public abstract class DataAsset : EngineObject
         if (enabled || IsDestroyed)
             return;
         enabled = true;
+        LoadedAssets.Track(this);
         try
         {
             OnEnable();
@@ -61,6 +62,7 @@ public abstract class DataAsset : EngineObject
         if (!enabled)
             return;
         enabled = false;
+        LoadedAssets.Untrack(this);
         try
         {
             OnDisable();

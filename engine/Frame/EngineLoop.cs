@@ -113,6 +113,8 @@ public static class EngineLoop
     internal static void RunInput(EngineHost? host)
     {
         CurrentPhase = FramePhase.Input;
+        // Pointer state moves into this frame even when nothing feeds or reads it.
+        Input.Roll();
         if (host is not null)
         {
             try

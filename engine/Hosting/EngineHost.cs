@@ -16,6 +16,9 @@ public abstract class EngineHost
         MainThread.Attach();
     }
 
+    /// <summary>Where audio sources play: the sound device on the desktop, a recorder headless; null plays nothing.</summary>
+    public IAudioOutput? AudioOutput { get; set; }
+
     /// <summary>The host that receives platform effects; null before any host exists.</summary>
     public static EngineHost? Current { get; private set; }
 

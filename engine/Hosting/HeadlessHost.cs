@@ -20,10 +20,14 @@ public sealed class HeadlessHost : EngineHost
     {
         FrameSeconds = frameSeconds;
         Effects = ScriptedEffects = new HeadlessPlatformEffects();
+        AudioOutput = Audio;
     }
 
     /// <summary>The recorded, scripted effects this host starts with (<see cref="EngineHost.Effects"/>).</summary>
     public HeadlessPlatformEffects ScriptedEffects { get; }
+
+    /// <summary>The recorded audio: every voice started, changed and stopped.</summary>
+    public AudioRecorder Audio { get; } = new();
 
     /// <summary>Length of every frame in unscaled seconds.</summary>
     public float FrameSeconds

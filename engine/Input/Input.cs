@@ -29,7 +29,7 @@ public static class Input
     {
         get
         {
-            Roll();
+            RollForRead();
             return Scroll;
         }
     }
@@ -40,21 +40,21 @@ public static class Input
     /// <summary>True while the button is held.</summary>
     public static bool GetMouseButton(int button)
     {
-        Roll();
+        RollForRead();
         return (uint)button < ButtonCount && Buttons[button];
     }
 
     /// <summary>True in the frame the button went down.</summary>
     public static bool GetMouseButtonDown(int button)
     {
-        Roll();
+        RollForRead();
         return (uint)button < ButtonCount && Buttons[button] && !PreviousButtons[button];
     }
 
     /// <summary>True in the frame the button was released.</summary>
     public static bool GetMouseButtonUp(int button)
     {
-        Roll();
+        RollForRead();
         return (uint)button < ButtonCount && !Buttons[button] && PreviousButtons[button];
     }
 
@@ -69,7 +69,7 @@ public static class Input
     {
         get
         {
-            Roll();
+            RollForRead();
             return TouchList.Count;
         }
     }
@@ -77,19 +77,27 @@ public static class Input
     /// <summary>The touch at <paramref name="index"/> (0 to <see cref="TouchCount"/> − 1), in the order the fingers came down.</summary>
     public static Touch GetTouch(int index)
     {
-        Roll();
+        RollForRead();
         if ((uint)index >= (uint)TouchList.Count)
             throw new ArgumentOutOfRangeException(nameof(index), TouchIndexMessage);
         return TouchList[index];
     }
 
     /// <summary>
-    /// Moves the state into a new frame the first time it is touched in that frame: buttons become the
+    /// Moves the state into a new frame the first time it is read or fed for that frame: buttons become the
     /// previous buttons, the wheel clears, lifted fingers go and held ones become stationary.
     /// </summary>
+    /// <summary>Reads inside a frame move the state into it; reads between frames see the last frame as it was.</summary>
+    private static void RollForRead()
+    {
+        if (EngineLoop.IsInFrame)
+            Roll();
+    }
+
     internal static void Roll()
     {
-        var frame = Clock.FrameCount;
+        // Between frames (tests feeding input) the state belongs to the frame about to run.
+        var frame = EngineLoop.IsInFrame ? Clock.FrameCount : Clock.FrameCount + 1;
         if (frame == rolledFrame)
             return;
         rolledFrame = frame;

@@ -18,16 +18,20 @@ internal sealed class TriggerTracker2D
     private HashSet<long> previousKeys = new();
     private HashSet<long> currentKeys = new();
     private readonly List<ITriggerHandler2D> handlers = new(4);
+    private Shape2D[] shapes = new Shape2D[32];
 
     public void Step(List<Collider2D> colliders)
     {
         current.Clear();
         currentKeys.Clear();
         var n = colliders.Count;
+        if (shapes.Length < n)
+            Array.Resize(ref shapes, Math.Max(n, shapes.Length * 2));
+        for (var i = 0; i < n; i++)
+            colliders[i].GetShape(out shapes[i]);
         for (var i = 0; i < n; i++)
         {
             var a = colliders[i];
-            a.GetShape(out var sa);
             for (var j = i + 1; j < n; j++)
             {
                 var b = colliders[j];
@@ -35,8 +39,7 @@ internal sealed class TriggerTracker2D
                     continue;
                 if (ReferenceEquals(a.SceneObject, b.SceneObject))
                     continue;
-                b.GetShape(out var sb);
-                if (!Shape2D.Overlaps(in sa, in sb))
+                if (!Shape2D.Overlaps(in shapes[i], in shapes[j]))
                     continue;
                 var key = KeyOf(a, b);
                 current.Add(new Pair { A = a, B = b, Key = key });

@@ -14,11 +14,4 @@ public sealed class Button : Selectable, IPointerClickHandler
             return;
         onClick.Invoke(this);
     }
-
-    /// <summary>Acts as if clicked: raises <see cref="OnClick"/> when active and interactable.</summary>
-    public void Press()
-    {
-        if (IsActiveAndEnabled && IsInteractable())
-            onClick.Invoke(this);
-    }
 }

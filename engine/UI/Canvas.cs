@@ -17,7 +17,7 @@ public sealed class Canvas : Behaviour
     [Stored] private CanvasRenderMode renderMode;
     [Stored] private int sortingOrder;
     [Stored] private float planeDistance = DefaultPlaneDistance;
-    [Stored] private Component? worldCamera;
+    [Stored] private Camera? worldCamera;
 
     internal readonly List<CanvasItem> Items = new(32);
     internal int EnableSerial;
@@ -43,10 +43,10 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>
-    /// The camera of a camera canvas (the world's camera component). Without one a camera canvas is laid out
-    /// and drawn like an overlay canvas.
+    /// The camera of a camera canvas. Without an enabled one a camera canvas is laid out and drawn like an
+    /// overlay canvas.
     /// </summary>
-    public Component? WorldCamera
+    public Camera? WorldCamera
     {
         get => worldCamera;
         set => worldCamera = value;
@@ -59,7 +59,7 @@ public sealed class Canvas : Behaviour
     public RectTransform RectTransform => (RectTransform)Transform;
 
     /// <summary>True when no canvas is above this one; only root canvases place themselves on the screen.</summary>
-    public bool IsRootCanvas => Transform.Parent is null || Transform.Parent.SceneObject.GetComponentInParent<Canvas>() is null;
+    public bool IsRootCanvas => Transform.Parent is null || Transform.Parent.SceneObject.GetComponentInParent<Canvas>() == null;
 
     /// <summary>The top canvas this one is nested in (itself for a root canvas).</summary>
     public Canvas RootCanvas
@@ -75,7 +75,10 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>True when the canvas is drawn through <see cref="WorldCamera"/>.</summary>
-    public bool UsesCamera => renderMode == CanvasRenderMode.ScreenSpaceCamera && worldCamera != null && UiSystem.CameraBridge is not null;
+    public bool UsesCamera => renderMode == CanvasRenderMode.ScreenSpaceCamera && worldCamera != null && worldCamera!.IsActiveAndEnabled;
+
+    /// <summary>The camera the canvas is seen through; null for overlay canvases.</summary>
+    public Camera? EventCamera => UsesCamera ? worldCamera : null;
 
     /// <summary>Runs the layout pass now: canvas sizes, layout groups, fitters and the draw lists.</summary>
     public static void ForceLayout() => UiSystem.LayoutAll();
@@ -97,7 +100,7 @@ public sealed class Canvas : Behaviour
     {
         if (UsesCamera)
         {
-            var s = UiSystem.CameraBridge!.WorldToScreen(worldCamera!, world);
+            var s = worldCamera!.WorldToScreenPoint(world);
             return new Vector2(s.x, s.y);
         }
         return new Vector2(world.x, world.y);
@@ -110,7 +113,7 @@ public sealed class Canvas : Behaviour
     {
         if (UsesCamera)
         {
-            var ray = UiSystem.CameraBridge!.ScreenRay(worldCamera!, screen);
+            var ray = worldCamera!.ScreenPointToRay(new Vector3(screen.x, screen.y, 0f));
             var plane = new Plane(-Transform.Forward, Transform.Position);
             if (plane.Raycast(ray, out var enter))
             {

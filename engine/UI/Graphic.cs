@@ -42,6 +42,12 @@ public abstract class Graphic : Behaviour
     /// <summary>The nearest enabled canvas on this object or above; null when none.</summary>
     public Canvas? Canvas => Canvas.Find(SceneObject);
 
+    /// <summary>Raised by <see cref="SetVerticesDirty"/>.</summary>
+    internal int VerticesVersion { get; private set; }
+
+    /// <summary>Asks for the graphic's quads to be built again (and mesh effects to run) in the next layout pass.</summary>
+    public void SetVerticesDirty() => VerticesVersion++;
+
     /// <summary>Fades <see cref="Tint"/> to <paramref name="target"/> over <paramref name="seconds"/> of unscaled time (0: at once).</summary>
     public void CrossFadeTint(Color target, float seconds)
     {
@@ -75,9 +81,7 @@ public abstract class Graphic : Behaviour
     /// <summary>True when the screen point lies on this widget (its rectangle, in the canvas's plane).</summary>
     public virtual bool ContainsScreenPoint(Vector2 screenPoint, Canvas canvas)
     {
-        if (!canvas.ScreenToWorld(screenPoint, out var world))
-            return false;
-        var local = Transform.InverseTransformPoint(world);
-        return RectTransform.Rect.Contains(new Vector2(local.x, local.y));
+        ArgumentNullException.ThrowIfNull(canvas);
+        return UiGeometry.RectangleContainsScreenPoint(RectTransform, screenPoint, canvas.EventCamera);
     }
 }

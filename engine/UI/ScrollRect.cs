@@ -88,7 +88,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (content == null || !PointerLocal(eventData, out pointerStartLocal))
+        // From the press point, so the content stays under the finger that pulled it past the drag threshold.
+        if (content == null || !PointerLocal(eventData.PressPosition, out pointerStartLocal))
             return;
         contentStartPosition = content!.AnchoredPosition;
         dragging = true;
@@ -96,7 +97,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!dragging || content == null || !PointerLocal(eventData, out var local))
+        if (!dragging || content == null || !PointerLocal(eventData.Position, out var local))
             return;
         var position = contentStartPosition + (local - pointerStartLocal);
         var offset = CalculateOffset(position - content!.AnchoredPosition);
@@ -196,15 +197,11 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             content.AnchoredPosition = position;
     }
 
-    private bool PointerLocal(PointerEventData e, out Vector2 local)
+    private bool PointerLocal(Vector2 screen, out Vector2 local)
     {
         local = default;
         var canvas = Canvas.Find(SceneObject);
-        if (canvas is null || !canvas.ScreenToWorld(e.Position, out var world))
-            return false;
-        var p = ViewRect.InverseTransformPoint(world);
-        local = new Vector2(p.x, p.y);
-        return true;
+        return canvas != null && UiGeometry.ScreenPointToLocalPointInRectangle(ViewRect, screen, canvas.EventCamera, out local);
     }
 
     private void Bounds(out Rect view, out Rect contentBounds)

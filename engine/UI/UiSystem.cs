@@ -18,8 +18,6 @@ public static class UiSystem
     private static bool registered;
     private static int serial;
 
-    internal static ICanvasCamera? CameraBridge { get; set; }
-
     internal static IReadOnlyList<Canvas> SortedCanvases => Sorted;
 
     /// <summary>The raycaster that finds widgets of the canvases for the event system.</summary>
@@ -100,28 +98,44 @@ public static class UiSystem
     private static void PlaceCanvas(Canvas canvas)
     {
         var rt = canvas.RectTransform;
-        var screen = new Vector2(Screen.Width, Screen.Height);
+        var camera = canvas.EventCamera;
+        var screen = camera != null ? camera!.PixelRect.size : new Vector2(Screen.Width, Screen.Height);
         var scaler = canvas.GetComponent<CanvasScaler>();
-        var scale = scaler is not null && scaler.IsActiveAndEnabled ? scaler.ComputeScale(screen) : 1f;
+        var scale = scaler != null && scaler!.IsActiveAndEnabled ? scaler.ComputeScale(screen) : 1f;
         if (!(scale > 0) || float.IsInfinity(scale))
             scale = 1f;
         canvas.ScaleFactor = scale;
         SetIfChanged(rt, Vector2.zero, Vector2.zero, new Vector2(0.5f, 0.5f), new Vector2(screen.x / scale, screen.y / scale));
-        if (canvas.UsesCamera)
+        Vector3 position;
+        Quaternion rotation;
+        float worldScale;
+        if (camera != null)
         {
-            CameraBridge!.PlaceCanvas(canvas.WorldCamera!, rt, canvas.PlaneDistance, scale);
-            return;
+            // A plane facing the camera at the plane distance, scaled so that it fills the view.
+            var distance = canvas.PlaneDistance;
+            var ct = camera.Transform;
+            position = ct.Position + ct.Forward * distance;
+            rotation = ct.Rotation;
+            var viewHeight = camera.Orthographic
+                ? camera.OrthographicSize * 2f
+                : 2f * distance * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+            worldScale = viewHeight / (screen.y / scale);
         }
-        var position = new Vector3(screen.x * 0.5f, screen.y * 0.5f, 0f);
+        else
+        {
+            position = new Vector3(screen.x * 0.5f, screen.y * 0.5f, 0f);
+            rotation = Quaternion.identity;
+            worldScale = scale;
+        }
         if (rt.Position != position)
             rt.Position = position;
-        if (rt.Rotation != Quaternion.identity)
-            rt.Rotation = Quaternion.identity;
-        var s = new Vector3(scale, scale, scale);
+        if (rt.Rotation != rotation)
+            rt.Rotation = rotation;
+        var s = new Vector3(worldScale, worldScale, worldScale);
         if (rt.LossyScale != s)
         {
             var parentScale = rt.Parent is null ? Vector3.one : rt.Parent.LossyScale;
-            rt.LocalScale = new Vector3(scale / Nz(parentScale.x), scale / Nz(parentScale.y), scale / Nz(parentScale.z));
+            rt.LocalScale = new Vector3(worldScale / Nz(parentScale.x), worldScale / Nz(parentScale.y), worldScale / Nz(parentScale.z));
         }
     }
 
@@ -220,6 +234,7 @@ public static class UiSystem
     internal static void Reset()
     {
         Canvases.Clear();
+        WorldText.Live.Clear();
         Sorted.Clear();
         Fading.Clear();
         Scratch.Clear();
@@ -266,7 +281,7 @@ public static class UiSystem
                         WorldPosition = world,
                         Distance = 0f,
                         Raycaster = this,
-                        Camera = canvas.UsesCamera ? canvas.WorldCamera : null,
+                        Camera = canvas.EventCamera,
                     });
                 }
             }

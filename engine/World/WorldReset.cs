@@ -7,5 +7,9 @@ internal static class WorldReset
     {
         Camera.ResetAll();
         PhysicsWorld.Reset();
+        AnimationSystem.Reset();
+        Renderer.ResetAll();
+        SortingLayer.Reset();
+        AudioSystem.Reset();
     }
 }

@@ -108,6 +108,14 @@ public sealed class DesktopHost : EngineHost
                     EngineLog.Exception(e);
                 }
             }
+            try
+            {
+                Preferences.SaveIfOpen();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
             DesktopTextures.UnloadAll();
             DesktopAudioDevice.Stop();
             Raylib.CloseWindow();
@@ -127,6 +135,7 @@ public sealed class DesktopHost : EngineHost
             Engine.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var mouse = Raylib.GetMousePosition();
         InputFeed.SetMouse(DesktopDraw.ToScreen(mouse), Raylib.IsWindowFocused() || Raylib.IsCursorOnScreen());
+        // Buttons are sampled once per frame: a press and release between two frames is not seen.
         InputFeed.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         InputFeed.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         InputFeed.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));

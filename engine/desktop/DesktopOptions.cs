@@ -3,13 +3,16 @@ namespace Spinhold.Desktop;
 /// <summary>Command-line options of the desktop host.</summary>
 public sealed record DesktopOptions
 {
-    public const string UsageText = "Usage: Spinhold.App [--frames N] [--screenshot FILE] [--size WxH]";
+    public const string UsageText = "Usage: Spinhold.App [--frames N] [--screenshot FILE] [--size WxH] [--scene NAME]";
 
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
 
     /// <summary>PNG file written from the last frame, when set.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The scene to open with instead of the program's first scene, when set.</summary>
+    public string? SceneName { get; init; }
 
     public int Width { get; init; } = 540;
 
@@ -32,6 +35,9 @@ public sealed record DesktopOptions
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = Path.GetFullPath(Next()) };
+                    break;
+                case "--scene":
+                    options = options with { SceneName = Next() };
                     break;
                 case "--size":
                     var size = Next();

@@ -1,3 +1,5 @@
+using Spinhold.Engine;
+
 namespace Orvald.Kelvane.Corbrel;
 
 /// <summary>Conversions of <see cref="Priority"/> to thread priorities.</summary>
@@ -15,5 +17,16 @@ public static class PriorityExtensions
         if (value >= 500) return ThreadPriority.Normal;
         if (value >= 400) return ThreadPriority.BelowNormal;
         return ThreadPriority.Lowest;
+    }
+
+    /// <summary>The platform's background-loading priority for a priority band; <see cref="Priority.None"/> is refused.</summary>
+    public static BackgroundLoadingPriority ToThreadPriority(this Priority priority)
+    {
+        var value = (int)priority;
+        if (value == 0) throw new InvalidOperationException(InvalidPriority + priority);
+        if (value >= 700) return BackgroundLoadingPriority.High;
+        if (value >= 500) return BackgroundLoadingPriority.Normal;
+        if (value >= 400) return BackgroundLoadingPriority.BelowNormal;
+        return BackgroundLoadingPriority.Low;
     }
 }

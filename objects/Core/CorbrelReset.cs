@@ -10,5 +10,6 @@ internal static class CorbrelReset
         ProjectSettingsBase.ResetForTests();
         Perpetual.ResetForTests();
         Registered.ResetForTests();
+        Deterministic.ResetForTests();
     }
 }

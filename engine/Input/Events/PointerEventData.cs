@@ -59,10 +59,10 @@ public sealed class PointerEventData
     public SceneObject? PointerDrag { get; internal set; }
 
     /// <summary>The camera of the press raycast; null for overlay canvases.</summary>
-    public Component? PressEventCamera => PressRaycast.Camera;
+    public Camera? PressEventCamera => PressRaycast.Camera;
 
     /// <summary>The camera of the current raycast; null for overlay canvases.</summary>
-    public Component? EnterEventCamera => CurrentRaycast.Camera;
+    public Camera? EnterEventCamera => CurrentRaycast.Camera;
 
     /// <summary>Set by a handler that consumed the event.</summary>
     public bool Used { get; private set; }

@@ -15,8 +15,8 @@ public struct PointerHit
     /// <summary>The raycaster that reported it.</summary>
     public IPointerRaycaster? Raycaster;
 
-    /// <summary>The camera the raycaster looked through; null for overlay canvases. Its type is the world's camera.</summary>
-    public Component? Camera;
+    /// <summary>The camera the raycaster looked through; null for overlay canvases.</summary>
+    public Camera? Camera;
 
     /// <summary>True when something was hit.</summary>
     public readonly bool IsValid => SceneObject is not null && !SceneObject.IsDestroyed;

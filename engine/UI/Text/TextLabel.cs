@@ -22,6 +22,11 @@ public sealed class TextLabel : Graphic
     [Stored] private int resizeTextMinSize = 10;
     [Stored] private int resizeTextMaxSize = 80;
 
+    private readonly List<UiVertex> vertices = new(0);
+    private readonly List<GlyphQuad> glyphs = new(0);
+    private readonly List<MeshEffect> effects = new(1);
+    private int laidVertices = -1;
+    private bool hasEffects;
     private readonly List<TextSpan> spans = new(4);
     private readonly List<TextRun> runs = new(4);
     private string plain = string.Empty;
@@ -100,12 +105,102 @@ public sealed class TextLabel : Graphic
 
     private static readonly List<TextRun> ScratchRuns = new(8);
 
-    /// <summary>Lays the text out again when anything it depends on changed.</summary>
+    /// <summary>True when an enabled <see cref="MeshEffect"/> changes this label's glyphs; draw <see cref="Glyphs"/> then.</summary>
+    public bool HasMeshEffect
+    {
+        get
+        {
+            UpdateLayout();
+            return hasEffects;
+        }
+    }
+
+    /// <summary>Four vertices per character after the mesh effects ran; empty without effects.</summary>
+    public IReadOnlyList<UiVertex> Vertices
+    {
+        get
+        {
+            UpdateLayout();
+            return vertices;
+        }
+    }
+
+    /// <summary>The character, weight and size of each quad of <see cref="Vertices"/>.</summary>
+    internal IReadOnlyList<GlyphQuad> Glyphs
+    {
+        get
+        {
+            UpdateLayout();
+            return glyphs;
+        }
+    }
+
+    /// <summary>Lays the text out again when anything it depends on changed, then rebuilds the quads for mesh effects.</summary>
     internal void UpdateLayout()
+    {
+        var relaid = Relayout();
+        if (!relaid && laidVertices == VerticesVersion)
+            return;
+        laidVertices = VerticesVersion;
+        RebuildQuads();
+    }
+
+    private void RebuildQuads()
+    {
+        vertices.Clear();
+        glyphs.Clear();
+        effects.Clear();
+        GetComponents(effects);
+        for (var i = effects.Count - 1; i >= 0; i--)
+            if (!effects[i].IsActiveAndEnabled)
+                effects.RemoveAt(i);
+        hasEffects = effects.Count > 0;
+        if (!hasEffects)
+            return;
+        var measurer = TextMetrics.Measurer;
+        for (var r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            var x = run.Position.x;
+            var top = run.Position.y;
+            var bottom = top - run.Size;
+            Color32 c = run.Color;
+            for (var k = 0; k < run.Text.Length; k++)
+            {
+                var advance = measurer.Measure(run.Text.AsSpan(k, 1), run.Size, run.Bold);
+                vertices.Add(new UiVertex(new Vector3(x, top, 0), c));
+                vertices.Add(new UiVertex(new Vector3(x + advance, top, 0), c));
+                vertices.Add(new UiVertex(new Vector3(x + advance, bottom, 0), c));
+                vertices.Add(new UiVertex(new Vector3(x, bottom, 0), c));
+                glyphs.Add(new GlyphQuad(run.Text[k], run.Bold, run.Size));
+                x += advance;
+            }
+        }
+        var count = vertices.Count;
+        for (var i = 0; i < effects.Count; i++)
+        {
+            try
+            {
+                effects[i].ModifyMesh(vertices);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e, effects[i]);
+            }
+        }
+        if (vertices.Count != count)
+        {
+            // An effect that changed the count leaves nothing consistent to draw.
+            vertices.Clear();
+            glyphs.Clear();
+        }
+    }
+
+    private bool Relayout()
     {
         var rect = RectTransform.Rect;
         if (!dirty && rect == laidRect && Color == laidColor && laidMetrics == TextMetrics.Version)
-            return;
+            return false;
         dirty = false;
         laidRect = rect;
         laidColor = Color;
@@ -128,7 +223,7 @@ public sealed class TextLabel : Graphic
         if (!resizeTextForBestFit)
         {
             textSize = TextLayout.Layout(plain, spans, rect, alignment, wrap, truncate, lineSpacing, 1f, runs);
-            return;
+            return true;
         }
         // Best fit: the largest size in range whose layout fits the rectangle.
         for (var size = resizeTextMaxSize; ; size--)
@@ -140,7 +235,7 @@ public sealed class TextLabel : Graphic
             {
                 if (!fits && truncate)
                     textSize = TextLayout.Layout(plain, spans, rect, alignment, wrap, true, lineSpacing, scale, runs);
-                return;
+                return true;
             }
         }
     }

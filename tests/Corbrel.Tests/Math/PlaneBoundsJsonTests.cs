@@ -26,6 +26,18 @@ public class PlaneBoundsJsonTests
         Assert.True(Ground.RaycastPoint(new Ray(new Vector3(0f, 5f, 0f), new Vector3(dx, dy, dz))).IsNaN());
 
     [Fact]
+    public void RaycastFillsTheHitWithoutACollider()
+    {
+        Assert.True(Ground.Raycast(new Ray(new Vector3(1f, 4f, 0f), Vector3.down), out RaycastHit hit));
+        Assert.Equal(Vector3.up, hit.Normal);
+        Assert.Equal(new Vector3(1f, 0f, 0f), hit.Point);
+        Assert.Equal(4f, hit.Distance);
+        Assert.Null(hit.Collider);
+        Assert.False(Ground.Raycast(new Ray(new Vector3(1f, 4f, 0f), Vector3.up), out hit));
+        Assert.Equal(default, hit);
+    }
+
+    [Fact]
     public void RandomPointsStayInTheBox()
     {
         var box = new Bounds(new Vector3(1f, 2f, 3f), new Vector3(2f, 4f, 6f));

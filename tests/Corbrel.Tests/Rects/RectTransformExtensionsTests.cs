@@ -99,4 +99,53 @@ public class RectTransformExtensionsTests : FoundationTest
         orphan.SetParent(plain.Transform, keepWorldPose: false);
         Assert.Throws<ArgumentException>(() => orphan.GetLocalConfig(target));
     }
+
+    [Fact]
+    public void PivotFromAScreenPointOnAnOverlay()
+    {
+        var canvas = Rect("Canvas");
+        canvas.SizeDelta = new Vector2(1080f, 1920f);
+        canvas.Position = new Vector3(540f, 960f, 0f);
+        var map = Rect("Map", canvas);
+        map.SizeDelta = new Vector2(400f, 200f);
+        var before = Corners(map);
+
+        var local = map.SetPivotFromScreenPoint(new Vector2(640f, 1010f), null);
+
+        AssertNear(new Vector3(100f, 50f, 0f), local);
+        AssertNear(new Vector3(0.75f, 0.75f, 0f), map.Pivot);
+        var after = Corners(map);
+        for (var i = 0; i < 4; i++) AssertNear(before[i], after[i]);
+    }
+
+    [Fact]
+    public void PivotFromAScreenPointThroughACameraClampsToTheRectangle()
+    {
+        var cameraObject = new SceneObject("Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        var panel = Rect("Panel");
+        panel.SizeDelta = new Vector2(2f, 2f);
+        var centre = camera.WorldToScreenPoint(Vector3.zero);
+
+        var local = panel.SetPivotFromScreenPoint(new Vector2(centre.x, centre.y), camera);
+        AssertNear(Vector3.zero, local);
+        AssertNear(new Vector3(0.5f, 0.5f, 0f), panel.Pivot);
+
+        var farRight = camera.WorldToScreenPoint(new Vector3(3f, 0.5f, 0f));
+        panel.SetPivotFromScreenPoint(new Vector2(farRight.x, farRight.y), camera);
+        AssertNear(new Vector3(1f, 0.75f, 0f), panel.Pivot);
+    }
+
+    [Fact]
+    public void PivotFromAScreenPointThatMissesUsesTheLocalOrigin()
+    {
+        var panel = Rect("Panel");
+        panel.SizeDelta = new Vector2(100f, 100f);
+        panel.LocalRotation = Quaternion.Euler(0f, 90f, 0f);
+        var local = panel.SetPivotFromScreenPoint(new Vector2(10f, 10f), null);
+        Assert.Equal(Vector2.zero, local);
+        AssertNear(new Vector3(0.5f, 0.5f, 0f), panel.Pivot);
+    }
 }

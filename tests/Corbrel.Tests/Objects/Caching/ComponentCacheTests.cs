@@ -3,9 +3,9 @@ using Spinhold.Engine;
 
 namespace Orvald.Kelvane.Corbrel.Tests.Objects.Caching;
 
-public sealed class CachingProbe : CachedBehaviour<ScriptA>;
+internal sealed class CachingProbe : CachedBehaviour<ScriptA>;
 
-public sealed class CachingPair : CachedBehaviour<ScriptA, ScriptB>;
+internal sealed class CachingPair : CachedBehaviour<ScriptA, ScriptB>;
 
 public sealed class ComponentCacheTests : ObjectsTest
 {

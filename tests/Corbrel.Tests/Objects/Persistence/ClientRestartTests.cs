@@ -5,7 +5,7 @@ using Spinhold.Engine;
 namespace Orvald.Kelvane.Corbrel.Tests.Objects.Persistence;
 
 /// <summary>A service that keeps itself across loads, as the game's services do.</summary>
-public sealed class ServiceManager : SingletonBehaviour<ServiceManager>;
+internal sealed class ServiceManager : SingletonBehaviour<ServiceManager>;
 
 public sealed class ClientRestartTests : ObjectsTest
 {

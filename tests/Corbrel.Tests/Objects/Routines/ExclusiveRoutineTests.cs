@@ -5,7 +5,7 @@ using Spinhold.Engine;
 namespace Orvald.Kelvane.Corbrel.Tests.Objects.Routines;
 
 /// <summary>An owner whose routines count their steps and run until told to finish.</summary>
-public sealed class RoutineOwner : Behaviour
+internal sealed class RoutineOwner : Behaviour
 {
     public int Steps;
     public bool Finish;

@@ -1,23 +1,23 @@
 // Settings classes of no library, like the game's.
 namespace SettingsFixtures
 {
-    public sealed class GameSettingsProbe : Orvald.Kelvane.Corbrel.ProjectSettings<GameSettingsProbe>
+    internal sealed class GameSettingsProbe : Orvald.Kelvane.Corbrel.ProjectSettings<GameSettingsProbe>
     {
-        public int value;
+        public int value = 0;
     }
 
-    public sealed class SecondProbe : Orvald.Kelvane.Corbrel.ProjectSettings<SecondProbe>
+    internal sealed class SecondProbe : Orvald.Kelvane.Corbrel.ProjectSettings<SecondProbe>
     {
-        public int value;
+        public int value = 0;
     }
 
-    public abstract class MiddleBase<T> : Orvald.Kelvane.Corbrel.ProjectSettings<T> where T : Orvald.Kelvane.Corbrel.ProjectSettings<T>;
+    internal abstract class MiddleBase<T> : Orvald.Kelvane.Corbrel.ProjectSettings<T> where T : Orvald.Kelvane.Corbrel.ProjectSettings<T>;
 
-    public sealed class WronglyDerived : MiddleBase<WronglyDerived>;
+    internal sealed class WronglyDerived : MiddleBase<WronglyDerived>;
 
-    public sealed class SystemProbe : Orvald.Kelvane.Corbrel.SystemProjectSettings<SystemProbe>;
+    internal sealed class SystemProbe : Orvald.Kelvane.Corbrel.SystemProjectSettings<SystemProbe>;
 
-    public sealed class Corbrel;
+    internal sealed class Corbrel;
 
-    public sealed class NotSettings : Spinhold.Engine.DataAsset;
+    internal sealed class NotSettings : Spinhold.Engine.DataAsset;
 }

@@ -3,28 +3,28 @@ using Spinhold.Engine;
 
 namespace Orvald.Kelvane.Corbrel.Tests.Objects.Singletons;
 
-public class TestManager : SingletonBehaviour<TestManager>;
+internal class TestManager : SingletonBehaviour<TestManager>;
 
-public sealed class DerivedManager : TestManager;
+internal sealed class DerivedManager : TestManager;
 
-public sealed class OtherManager : SingletonBehaviour<OtherManager>;
+internal sealed class OtherManager : SingletonBehaviour<OtherManager>;
 
-public sealed class RefusingManager : SingletonBehaviour<RefusingManager>
+internal sealed class RefusingManager : SingletonBehaviour<RefusingManager>
 {
     private static RefusingManager CreateDefaultInstance() => throw new NotSupportedException("Refused.");
 }
 
-public sealed class AssetFactoryManager : SingletonBehaviour<AssetFactoryManager>
+internal sealed class AssetFactoryManager : SingletonBehaviour<AssetFactoryManager>
 {
     internal sealed class Plain : DataAsset;
 
     private static EngineObject CreateDefaultInstance() => DataAsset.Create<Plain>();
 }
 
-public sealed class ManagerWithScript : SingletonBehaviour<ManagerWithScript, ScriptA>;
+internal sealed class ManagerWithScript : SingletonBehaviour<ManagerWithScript, ScriptA>;
 
 /// <summary>Listens for a manager type and remembers what it was handed.</summary>
-public sealed class Listener : Behaviour
+internal sealed class Listener : Behaviour
 {
     public readonly List<TestManager> Heard = new();
 

@@ -25,16 +25,16 @@ public abstract class ObjectsTest : FoundationTest
 }
 
 /// <summary>A script component for tests.</summary>
-public sealed class ScriptA : Behaviour;
+internal sealed class ScriptA : Behaviour;
 
 /// <summary>A second script component class.</summary>
-public sealed class ScriptB : Behaviour;
+internal sealed class ScriptB : Behaviour;
 
 /// <summary>A behaviour that the searches treat as one the engine defines (registered by the tests that use it).</summary>
-public sealed class PlatformBehaviour : Behaviour;
+internal sealed class PlatformBehaviour : Behaviour;
 
 /// <summary>An interface implemented by <see cref="Marked"/>.</summary>
-public interface IMarker;
+internal interface IMarker;
 
 /// <summary>A script component implementing <see cref="IMarker"/>.</summary>
-public sealed class Marked : Behaviour, IMarker;
+internal sealed class Marked : Behaviour, IMarker;

@@ -1,0 +1,7 @@
+namespace Orvald.Kelvane.Corbrel;
+
+/// <summary>A component stepped with a fixed time step by <see cref="Determinism"/>.</summary>
+public interface IDeterministicUpdatable
+{
+    void DeterministicUpdate(Fixed deltaTime);
+}

@@ -1,0 +1,55 @@
+using Spinhold.Engine;
+
+namespace Orvald.Kelvane.Corbrel;
+
+/// <summary>
+/// A component reference that accepts a target of any of 3 types, in argument order; each numbered provider keeps
+/// the target narrowed to its type once found, for the life of the reference.
+/// </summary>
+[Serializable]
+public class ComponentRef<T1, T2, T3> : ComponentRef, IInstanceProvider1<T1>, IInstanceProvider2<T2>, IInstanceProvider3<T3>
+    where T1 : class
+    where T2 : class
+    where T3 : class
+{
+    private static readonly Type[] TypesOfT = [typeof(T1), typeof(T2), typeof(T3)];
+
+    private T1? cache1;
+    private T2? cache2;
+    private T3? cache3;
+
+    public ComponentRef() { }
+
+    public ComponentRef(T1? value, ObjectRefOptions options = ObjectRefOptions.None) : base(value as Component, options) => cache1 = value;
+
+    public ComponentRef(T2? value, ObjectRefOptions options = ObjectRefOptions.None) : base(value as Component, options) => cache2 = value;
+
+    public ComponentRef(T3? value, ObjectRefOptions options = ObjectRefOptions.None) : base(value as Component, options) => cache3 = value;
+
+    T1? IInstanceProvider1<T1>.Instance => cache1 ??= base.Instance.SmartCast<T1>();
+
+    T2? IInstanceProvider2<T2>.Instance => cache2 ??= base.Instance.SmartCast<T2>();
+
+    T3? IInstanceProvider3<T3>.Instance => cache3 ??= base.Instance.SmartCast<T3>();
+
+    protected override Type InstanceType => typeof(T1);
+
+    protected override Type[] InstanceTypes => TypesOfT;
+
+    public static implicit operator bool(ComponentRef<T1, T2, T3>? reference) => reference.HasInstance();
+
+    public static implicit operator T1?(ComponentRef<T1, T2, T3>? reference) =>
+        SystemObjectExtensions.IsNull(reference) ? null : ((IInstanceProvider1<T1>)reference!).Instance;
+
+    public static implicit operator T2?(ComponentRef<T1, T2, T3>? reference) =>
+        SystemObjectExtensions.IsNull(reference) ? null : ((IInstanceProvider2<T2>)reference!).Instance;
+
+    public static implicit operator T3?(ComponentRef<T1, T2, T3>? reference) =>
+        SystemObjectExtensions.IsNull(reference) ? null : ((IInstanceProvider3<T3>)reference!).Instance;
+
+    public static implicit operator ComponentRef<T1, T2, T3>(T1? value) => new(value);
+
+    public static implicit operator ComponentRef<T1, T2, T3>(T2? value) => new(value);
+
+    public static implicit operator ComponentRef<T1, T2, T3>(T3? value) => new(value);
+}
