@@ -104,7 +104,8 @@ public class Name : CachedBehaviour<TextLabel, WorldText>
         isError = false;
         loadingLevel++;
         var serial = ++requestSerial;
-        social.Api(string.Format(CultureInfo.InvariantCulture, QueryFormat, userId), GraphMethod.Get, reply => OnReply(reply, serial));
+        var askedId = userId;
+        social.Api(string.Format(CultureInfo.InvariantCulture, QueryFormat, askedId), GraphMethod.Get, reply => OnReply(reply, serial, askedId));
     }
 
     protected override void OnStarted()
@@ -119,11 +120,11 @@ public class Name : CachedBehaviour<TextLabel, WorldText>
             TryLoad();
     }
 
-    private void OnReply(GraphResult reply, int serial)
+    private void OnReply(GraphResult reply, int serial, string askedId)
     {
         loadingLevel--;
-        // A reply to an earlier id or to a destroyed widget must not overwrite what is shown.
-        if (IsDestroyed || serial != requestSerial)
+        // A reply to an earlier request or id, or to a destroyed widget, must not overwrite what is shown.
+        if (IsDestroyed || serial != requestSerial || askedId != userId)
             return;
         EngineLog.Log(reply.RawResult);
         value = reply.ResultDictionary is { } members && members.TryGetValue(NameMember, out var name) ? name as string : null;

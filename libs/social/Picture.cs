@@ -96,8 +96,10 @@ public class Picture : CachedBehaviour<Image, RawImage, SpriteRenderer>
         }
         loadingLevel++;
         var serial = ++requestSerial;
-        var query = string.Format(CultureInfo.InvariantCulture, QueryFormat, userId, TypeName(type));
-        social.Api(query, GraphMethod.Get, reply => OnReply(reply, serial));
+        var askedId = userId;
+        var askedType = type;
+        var query = string.Format(CultureInfo.InvariantCulture, QueryFormat, askedId, TypeName(askedType));
+        social.Api(query, GraphMethod.Get, reply => OnReply(reply, serial, askedId, askedType));
     }
 
     protected override void OnStarted()
@@ -140,13 +142,14 @@ public class Picture : CachedBehaviour<Image, RawImage, SpriteRenderer>
         TryLoad();
     }
 
-    private void OnReply(GraphResult reply, int serial)
+    private void OnReply(GraphResult reply, int serial, string askedId, PictureType askedType)
     {
         if (IsDestroyed)
             return;
         loadingLevel--;
-        // Only the newest request speaks for the current id and type.
-        if (serial != requestSerial)
+        // Only the newest request speaks, and only while it still asks for the current id and type; otherwise the
+        // next frame asks for the current ones.
+        if (serial != requestSerial || askedId != userId || askedType != type)
             return;
         texture = reply.Texture;
         if (texture == null)
