@@ -2,7 +2,7 @@ namespace Spinhold.Engine;
 
 /// <summary>
 /// The process's preference store: a static facade over one <see cref="PreferenceStore"/> opened on first use
-/// in <see cref="Folder"/>. Hosts call <see cref="Save"/> on a clean close; the protected keys and
+/// in <see cref="Folder"/>. Hosts call <see cref="SaveIfOpen"/> on a clean close; the protected keys and
 /// <see cref="DeleteAll"/> are written at once.
 /// </summary>
 public static class Preferences
@@ -84,6 +84,13 @@ public static class Preferences
 
     /// <summary>Writes pending changes to disk.</summary>
     public static void Save() => Store.Save();
+
+    /// <summary>Saves pending changes when the store has been opened; opens nothing otherwise (hosts call it on close).</summary>
+    public static void SaveIfOpen()
+    {
+        lock (Gate)
+            store?.Save();
+    }
 
     /// <summary>Drops the open store without saving, forgets the folder setting and the listeners (tests and restarts only).</summary>
     internal static void Reset()

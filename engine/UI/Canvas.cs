@@ -59,7 +59,7 @@ public sealed class Canvas : Behaviour
     public RectTransform RectTransform => (RectTransform)Transform;
 
     /// <summary>True when no canvas is above this one; only root canvases place themselves on the screen.</summary>
-    public bool IsRootCanvas => Transform.Parent is null || Transform.Parent.SceneObject.GetComponentInParent<Canvas>() is null;
+    public bool IsRootCanvas => Transform.Parent is null || Transform.Parent.SceneObject.GetComponentInParent<Canvas>() == null;
 
     /// <summary>The top canvas this one is nested in (itself for a root canvas).</summary>
     public Canvas RootCanvas

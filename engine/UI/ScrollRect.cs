@@ -201,7 +201,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     {
         local = default;
         var canvas = Canvas.Find(SceneObject);
-        return canvas is not null && UiGeometry.ScreenPointToLocalPointInRectangle(ViewRect, screen, canvas.EventCamera, out local);
+        return canvas != null && UiGeometry.ScreenPointToLocalPointInRectangle(ViewRect, screen, canvas.EventCamera, out local);
     }
 
     private void Bounds(out Rect view, out Rect contentBounds)

@@ -99,9 +99,9 @@ public static class UiSystem
     {
         var rt = canvas.RectTransform;
         var camera = canvas.EventCamera;
-        var screen = camera is not null ? camera.PixelRect.size : new Vector2(Screen.Width, Screen.Height);
+        var screen = camera != null ? camera!.PixelRect.size : new Vector2(Screen.Width, Screen.Height);
         var scaler = canvas.GetComponent<CanvasScaler>();
-        var scale = scaler is not null && scaler.IsActiveAndEnabled ? scaler.ComputeScale(screen) : 1f;
+        var scale = scaler != null && scaler!.IsActiveAndEnabled ? scaler.ComputeScale(screen) : 1f;
         if (!(scale > 0) || float.IsInfinity(scale))
             scale = 1f;
         canvas.ScaleFactor = scale;
@@ -109,7 +109,7 @@ public static class UiSystem
         Vector3 position;
         Quaternion rotation;
         float worldScale;
-        if (camera is not null)
+        if (camera != null)
         {
             // A plane facing the camera at the plane distance, scaled so that it fills the view.
             var distance = canvas.PlaneDistance;

@@ -108,6 +108,14 @@ public sealed class DesktopHost : EngineHost
                     EngineLog.Exception(e);
                 }
             }
+            try
+            {
+                Preferences.SaveIfOpen();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
             DesktopTextures.UnloadAll();
             DesktopAudioDevice.Stop();
             Raylib.CloseWindow();

@@ -8,8 +8,9 @@ public sealed partial class CorbrelSettings
     /// <summary>The fixed-point trigonometry tables, generated on first use.</summary>
     public FixedMathSettings FixedMath => fixedMathSettings;
 
-    // The settings asset's tables, loading the asset on first use; none while it can't be loaded.
-    internal static FixedMathSettings? LoadedFixedMath => Instance?.FixedMath;
+    // The loaded asset's tables; none until the settings are loaded (the start-up pass loads them). Reading the
+    // tables never loads the asset itself, so the trigonometry fails clearly instead of touching the store mid-frame.
+    internal static FixedMathSettings? LoadedFixedMath => HasInstance ? Instance!.FixedMath : null;
 
     /// <summary>The quarter-wave sine and tangent tables of <see cref="Fixed"/>, each made once when first read.</summary>
     public sealed class FixedMathSettings

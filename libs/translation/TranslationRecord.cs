@@ -4,7 +4,7 @@ namespace Orvald.Kelvane.Lingvane;
 [Serializable]
 public class TranslationRecord
 {
-    public string[]? translations;
+    public string?[]? translations;
 
     /// <summary>The text at <paramref name="index"/>; none for a position outside the row (a short row reads as empty texts).</summary>
     public string? Get(int index)

@@ -225,6 +225,11 @@ public static class EventSystem
             var pos = new Vector2(Input.MousePosition.x, Input.MousePosition.y);
             ProcessPointer(mouse, pos, Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0), Input.GetMouseButton(0), Input.MouseScrollDelta);
         }
+        else if (FindPointer(MousePointerId) is { } gone && gone.PointerEnter != null)
+        {
+            // The mouse left: what it hovered is no longer under it.
+            ExitAll(gone);
+        }
         if (!Input.TouchesFromMouse)
         {
             var n = Input.TouchCount;

@@ -33,8 +33,9 @@ public static class UiBuilder
     public static Image Panel(Transform parent, string name, UiRect rect, Color color, Sprite? sprite = null)
     {
         var image = Group(parent, name, rect).SceneObject.AddComponent<Image>();
-        image.Sprite = sprite ?? UiSprites.Rounded;
-        image.Type = sprite is null ? ImageType.Sliced : ImageType.Simple;
+        var own = sprite != null;
+        image.Sprite = own ? sprite : UiSprites.Rounded;
+        image.Type = own ? ImageType.Simple : ImageType.Sliced;
         image.Color = color;
         return image;
     }

@@ -11,6 +11,7 @@ internal static class FoundationReset
         EngineReset.ResetAll();
         Logging.ResetForTests();
         ListPool.ResetForTests();
+        TextContentExtensions.ResetForTests();
         TypeExtensions.ResetForTests();
         ProjectAttribute.ResetForTests();
         EditorHost.IsActive = false;

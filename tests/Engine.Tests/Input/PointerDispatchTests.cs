@@ -168,6 +168,11 @@ public sealed class PointerDispatchTests : UiTest
         Assert.Equal(["A:Exit", "B:Enter"], TakeEvents());
         MoveTo(new Vector2(900, 900));
         Assert.Equal(["B:Exit", "Panel:Exit"], TakeEvents());
+        MoveTo(new Vector2(50, 50));
+        TakeEvents();
+        InputFeed.SetMouse(new Vector2(50, 50), present: false);
+        Host.Step();
+        Assert.Equal(["A:Exit", "Panel:Exit"], TakeEvents());
     }
 
     [Fact]

@@ -258,4 +258,24 @@ public sealed class PreferenceStoreTests : IDisposable
             Preferences.Reset();
         }
     }
+
+    [Fact]
+    public void SaveIfOpenWritesPendingChangesAndOpensNothingWhenUnused()
+    {
+        try
+        {
+            Preferences.Reset();
+            Preferences.Folder = temp.Path;
+            Preferences.SaveIfOpen();
+            Assert.False(File.Exists(PlainPath));
+
+            Preferences.SetInt("Session.BetIndex", 3);
+            Preferences.SaveIfOpen();
+            Assert.Equal(3, new PreferenceStore(temp.Path).GetInt("Session.BetIndex"));
+        }
+        finally
+        {
+            Preferences.Reset();
+        }
+    }
 }

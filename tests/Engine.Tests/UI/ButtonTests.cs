@@ -92,4 +92,45 @@ public sealed class ButtonTests : UiTest
         toggle.SetIsOnWithoutNotify(true);
         Assert.Equal([true, false], states);
     }
+
+    [Fact]
+    public void PersistentCallsRunFirstByNameAndFollowTheirTargetIntoAClone()
+    {
+        var canvas = MakeCanvas();
+        var panel = UiBuilder.Group(canvas.Transform, "Panel", UiRect.Fill);
+        var target = panel.SceneObject.AddComponent<CallTarget>();
+        var button = UiBuilder.Button(panel, "Play", UiRect.Centered(Vector2.zero, new Vector2(300, 120)), "Play", UiTheme.Default);
+        var order = new List<string>();
+        button.OnClick.AddPersistentCall(target, nameof(CallTarget.Ping));
+        button.OnClick.AddPersistentCall(target, nameof(CallTarget.Add), "5");
+        button.OnClick.AddListener(() => order.Add("code"));
+        Host.Step();
+        Click(Inside);
+        Assert.Equal(["Panel:Ping", "Panel:Add 5"], target.Calls);
+        Assert.Equal(["code"], order);
+
+        var copy = EngineObject.Clone(panel.SceneObject, canvas.Transform);
+        panel.SceneObject.SetActive(false);
+        Host.Step();
+        Click(Inside);
+        var copyTarget = copy.GetComponent<CallTarget>()!;
+        Assert.Equal(["Panel (Clone):Ping", "Panel (Clone):Add 5"], copyTarget.Calls);
+        Assert.Equal(2, target.Calls.Count);
+        // Listeners added in code stay with the original.
+        Assert.Single(order);
+    }
+
+    [Fact]
+    public void PersistentCallOfAToggleGetsTheNewStateAndAMissingMethodIsReported()
+    {
+        var canvas = MakeCanvas();
+        var toggle = UiBuilder.Toggle(canvas.Transform, "Music", UiRect.Centered(Vector2.zero, new Vector2(400, 100)), "Music", false, UiTheme.Default);
+        var target = toggle.SceneObject.AddComponent<CallTarget>();
+        toggle.OnValueChanged.AddPersistentCall(target, nameof(CallTarget.Set));
+        toggle.OnValueChanged.AddPersistentCall(target, "Missing");
+        Host.Step();
+        Click(Inside);
+        Assert.Equal(["Music:Set True"], target.Calls);
+        Assert.Contains(EngineLines, l => l.Level == LogLevel.Error && l.Message.Contains("No method Missing on CallTarget"));
+    }
 }

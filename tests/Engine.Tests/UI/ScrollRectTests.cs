@@ -111,4 +111,18 @@ public sealed class ScrollRectTests : UiTest
         Click(new Vector2(540, 960));
         Assert.Equal(["Below:Down", "Below:Up", "Below:Click"], TakeEvents());
     }
+
+    [Fact]
+    public void WheelDownShowsWhatIsFurtherDownAndClampedStopsAtTheEnd()
+    {
+        var scroll = MakeScroll(ScrollMovementType.Clamped, inertia: false);
+        scroll.ScrollSensitivity = 50;
+        MoveTo(Centre);
+        InputFeed.AddScroll(new Vector2(0, -2));
+        Host.Step();
+        Assert.Equal(100f, scroll.Content!.AnchoredPosition.y, 3);
+        InputFeed.AddScroll(new Vector2(0, -100));
+        Host.Step();
+        Assert.Equal(600f, scroll.Content.AnchoredPosition.y, 3);
+    }
 }

@@ -130,6 +130,7 @@ public sealed class SettingsTests : ObjectsTest
     public void FixedTablesComeFromTheLoadedCoreSettings()
     {
         Write("Corbrel/Settings", "{}\n");
+        Assert.NotNull(CorbrelSettings.Instance);
         Assert.Equal(Corbrel.Fixed.LutSize, Corbrel.Fixed.SinLut.Length);
         Assert.Same(CorbrelSettings.Instance!.FixedMath.SinLut, Corbrel.Fixed.SinLut);
     }

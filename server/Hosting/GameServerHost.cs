@@ -1,0 +1,148 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Spinhold.Server.Content;
+using Spinhold.Server.Push;
+using Spinhold.Server.Services;
+using Spinhold.Server.Wire;
+
+namespace Spinhold.Server.Hosting;
+
+/// <summary>
+/// A running game server: Kestrel with the REST interface and the push channel over one SQLite database. Start it
+/// embedded with <see cref="StartAsync"/> (a free loopback port by default) or as a program with <see cref="RunAsync"/>.
+/// </summary>
+public sealed class GameServerHost : IAsyncDisposable
+{
+    public const string SettingsFile = "spinhold-server.json";
+    public const string PushPath = "/push";
+    const string ListeningText = "Spinhold server listening on {0} (push channel {1})";
+
+    readonly WebApplication app;
+    readonly GameServices services;
+
+    GameServerHost(WebApplication app, GameServices services, Uri baseUrl, Uri pushUrl)
+    {
+        this.app = app;
+        this.services = services;
+        BaseUrl = baseUrl;
+        PushUrl = pushUrl;
+    }
+
+    /// <summary>The REST base URL, without a trailing slash.</summary>
+    public Uri BaseUrl { get; }
+
+    /// <summary>The WebSocket URL of the push channel.</summary>
+    public Uri PushUrl { get; }
+
+    internal GameServices Services => services;
+
+    /// <summary>Starts an embedded server and returns once it listens.</summary>
+    public static Task<GameServerHost> StartAsync(GameServerOptions options, CancellationToken cancel = default)
+    {
+        var overrides = new Dictionary<string, string?>
+        {
+            ["urls"] = options.Urls,
+        };
+        void Set(string key, string? value)
+        {
+            if (value is not null)
+                overrides[ServerSettings.SectionName + ":" + key] = value;
+        }
+        Set(nameof(ServerSettings.DatabasePath), options.DatabasePath);
+        Set(nameof(ServerSettings.ContentDirectory), options.ContentDirectory);
+        Set(nameof(ServerSettings.ClientVersion), options.ClientVersion);
+        Set(nameof(ServerSettings.SocialTokenKey), options.SocialTokenKey);
+        Set(nameof(ServerSettings.PushUrl), options.PushUrl);
+        return StartAsync([], overrides, options.SocialTokenVerifier, options.CommitObserver, cancel);
+    }
+
+    /// <summary>Runs the server as a program until it is stopped (Ctrl+C); command-line settings override the settings file.</summary>
+    public static async Task<int> RunAsync(string[] args)
+    {
+        await using var host = await StartAsync(args, null, null, null, CancellationToken.None);
+        Console.WriteLine(ListeningText, host.BaseUrl.ToString().TrimEnd('/'), host.PushUrl);
+        await host.app.WaitForShutdownAsync();
+        return 0;
+    }
+
+    static async Task<GameServerHost> StartAsync(string[] args, Dictionary<string, string?>? overrides,
+        ISocialTokenVerifier? verifier, Action<MessageData>? committed, CancellationToken cancel)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Configuration.Sources.Clear();
+        builder.Configuration.AddJsonFile(Path.Combine(AppContext.BaseDirectory, SettingsFile), optional: false);
+        builder.Configuration.AddEnvironmentVariables("SPINHOLD_");
+        builder.Configuration.AddCommandLine(args);
+        if (overrides is not null)
+            builder.Configuration.AddInMemoryCollection(overrides);
+        builder.Logging.ClearProviders();
+        builder.Logging.AddConfiguration(builder.Configuration.GetSection("Logging"));
+        builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+
+        var settings = builder.Configuration.GetSection(ServerSettings.SectionName).Get<ServerSettings>() ?? new ServerSettings();
+        var listen = (builder.Configuration["urls"] ?? "http://127.0.0.1:5080")
+            .Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+        Uri? pushSetting = null;
+        if (!string.IsNullOrWhiteSpace(settings.PushUrl))
+        {
+            pushSetting = new Uri(settings.PushUrl);
+            var pushListen = $"http://{pushSetting.Host}:{pushSetting.Port}";
+            if (!listen.Any(u => new Uri(u).Port == pushSetting.Port))
+                listen.Add(pushListen);
+        }
+        builder.WebHost.UseUrls([.. listen]);
+
+        var catalogue = Catalogue.Load(settings.ResolveContentDirectory());
+        verifier ??= new LocalSocialTokenVerifier(settings.SocialTokenKey);
+        var services = new GameServices(catalogue, settings.ResolveDatabasePath(), verifier, new PushHub(committed));
+        builder.Services.AddSingleton(services);
+        builder.Services.ConfigureHttpJsonOptions(o => o.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
+
+        WebApplication app;
+        try
+        {
+            app = builder.Build();
+            app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
+            app.UseMiddleware<RequestGuard>();
+            app.Map(PushPath, (HttpContext c) => PushEndpoint.HandleAsync(c, services));
+            GameEndpoints.Map(app, services, settings);
+            // Open push sockets would hold a graceful stop for its whole time-out.
+            app.Lifetime.ApplicationStopping.Register(services.Hub.CloseAll);
+            await app.StartAsync(cancel);
+        }
+        catch
+        {
+            services.Dispose();
+            throw;
+        }
+
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
+            .Select(a => new Uri(a)).ToList();
+        var baseUrl = addresses.FirstOrDefault(a => pushSetting is null || a.Port != pushSetting.Port) ?? addresses[0];
+        var pushUrl = pushSetting ?? new UriBuilder(baseUrl) { Scheme = baseUrl.Scheme == "https" ? "wss" : "ws", Path = PushPath }.Uri;
+        return new GameServerHost(app, services, baseUrl, pushUrl);
+    }
+
+    /// <summary>Stops listening, closes the sockets and the database.</summary>
+    public async Task StopAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+        services.Dispose();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        try
+        {
+            await StopAsync();
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+    }
+}

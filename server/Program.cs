@@ -1,0 +1,3 @@
+using Spinhold.Server.Hosting;
+
+return await GameServerHost.RunAsync(args);

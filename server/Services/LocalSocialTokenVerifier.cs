@@ -1,0 +1,51 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Spinhold.Server.Services;
+
+/// <summary>
+/// Verifier for tokens of the local social-network stand-in: "{userId}.{expiresUnixSeconds}.{signature}", the
+/// signature being base64url(HMAC-SHA256(key, "{userId}.{expiresUnixSeconds}")) with the key from the settings.
+/// </summary>
+public sealed class LocalSocialTokenVerifier : ISocialTokenVerifier
+{
+    const string NoKeyText = "The social token key setting is empty.";
+
+    readonly byte[] key;
+    readonly TimeProvider time;
+
+    public LocalSocialTokenVerifier(string key, TimeProvider? time = null)
+    {
+        if (string.IsNullOrEmpty(key))
+            throw new ArgumentException(NoKeyText, nameof(key));
+        this.key = Encoding.UTF8.GetBytes(key);
+        this.time = time ?? TimeProvider.System;
+    }
+
+    /// <summary>Makes a token the way the local stand-in does; used by tests and local tools.</summary>
+    public static string Issue(string key, string socialUserId, DateTimeOffset expires)
+    {
+        var payload = socialUserId + "." + expires.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+        return payload + "." + Sign(Encoding.UTF8.GetBytes(key), payload);
+    }
+
+    public bool Verify(string token, string socialUserId)
+    {
+        if (string.IsNullOrEmpty(token) || string.IsNullOrEmpty(socialUserId) || token.Length > 512)
+            return false;
+        var parts = token.Split('.');
+        if (parts.Length != 3 || parts[0] != socialUserId)
+            return false;
+        if (!long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var expires) ||
+            expires <= time.GetUtcNow().ToUnixTimeSeconds())
+            return false;
+        var expected = Encoding.ASCII.GetBytes(Sign(key, parts[0] + "." + parts[1]));
+        var actual = Encoding.ASCII.GetBytes(parts[2]);
+        return CryptographicOperations.FixedTimeEquals(expected, actual);
+    }
+
+    static string Sign(byte[] key, string payload) =>
+        Convert.ToBase64String(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(payload)))
+            .TrimEnd('=').Replace('+', '-').Replace('/', '_');
+}

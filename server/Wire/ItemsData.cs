@@ -1,0 +1,4 @@
+namespace Spinhold.Server.Wire;
+
+/// <summary>Reply of a tag query.</summary>
+public sealed record ItemsData(ItemData[] Items);

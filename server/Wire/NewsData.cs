@@ -1,0 +1,4 @@
+namespace Spinhold.Server.Wire;
+
+/// <summary>Reply of GET news, newest first.</summary>
+public sealed record NewsData(NewsEntryData[] News);
