@@ -99,7 +99,9 @@ public sealed class LoggerTests : ToolsTest
         var logger = MakeLogger(capture: true);
         logger.ClearOnStart = false;
 
-        Assert.True(Task.Run(() => EngineLog.Log("from a worker")).Wait(TimeSpan.FromSeconds(10)));
+        var worker = new Thread(() => EngineLog.Log("from a worker"));
+        worker.Start();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(10)), "the worker did not log within 10 s");
         Assert.True(logger.Log!.IsEmpty);
         host.Step();
 
