@@ -1,4 +1,5 @@
 using Orvald.Kelvane.Corbrel;
+using Orvald.Kelvane.Panelor;
 using Spinhold.Engine;
 
 namespace Orvald.Kelvane.Libs.Tests.Panelor;
@@ -91,6 +92,7 @@ public abstract class PanelorTest : IDisposable
     {
         CorbrelReset.ResetAll();
         EngineReset.ResetAll();
+        AnchorsConstraints.ResetForTests();
         Clock.TimeScale = 1f;
     }
 
