@@ -93,6 +93,7 @@ public abstract class PanelorTest : IDisposable
         CorbrelReset.ResetAll();
         EngineReset.ResetAll();
         AnchorsConstraints.ResetForTests();
+        Corbrel.Logging.ResetForTests();
         Clock.TimeScale = 1f;
     }
 
