@@ -167,9 +167,7 @@ public class ProgressBar : Behaviour, IProgressRatioIndicator, IRangedProgressIn
     // The template's named members: "{value}" and "{maximum}".
     private sealed class LabelArguments
     {
-#pragma warning disable IDE1006
         public int value;
         public int maximum;
-#pragma warning restore IDE1006
     }
 }
