@@ -313,4 +313,17 @@ public sealed class DragTests : PanelorTest
         Assert.True(draggable.Offset.IsNaN());
         Release(OneRight);
     }
+
+    [Fact]
+    public void DragWithoutAnyCameraFailsToStartWithTheComponentNamed()
+    {
+        var draggable = Make("Crate").AddComponent<Draggable>();
+        Host.Step();
+
+        var error = Assert.Throws<Exception>(() => draggable.OnBeginDrag(new PointerEventData(0)));
+        Assert.Equal(Draggable.NoCameraAtStart + draggable, error.Message);
+        Assert.False(draggable.IsDragged);
+        var noCamera = Assert.Throws<InvalidOperationException>(() => draggable.GetPointerWorldPosition(Vector2.zero));
+        Assert.Equal(Draggable.NoDraggingCamera + draggable, noCamera.Message);
+    }
 }
