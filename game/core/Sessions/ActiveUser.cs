@@ -1,0 +1,292 @@
+using System.Collections;
+using System.Globalization;
+using Orvald.Kelvane.Corbrel;
+using Spinhold.Engine;
+using Spinhold.Game.Items;
+using Spinhold.Game.Networking;
+using Spinhold.Game.Villages;
+
+namespace Spinhold.Game.Sessions;
+
+/// <summary>
+/// The player's session: the server's token and user id (kept in the preference store, the token protected),
+/// the guest log-in, and the session routine that makes the session ready once the player's village is known.
+/// </summary>
+public sealed class ActiveUser : SingletonBehaviour<ActiveUser>
+{
+    public const int InvalidId = 0;
+    public const string SessionTokenKey = "Session.Token";
+    public const string UserIdKey = "User.Id";
+    public const string FacebookTokenKey = "Facebook.Token";
+    public const string VillageItemName = "village";
+    public const string LoggingInText = "Logging in as a guest...";
+    public const string UserIdText = "User Id: ";
+    public const string NewUserIdText = "New user id: ";
+    public const string GuestLogInFailedText = "Failed to log in as a guest: ";
+    public const string DroppingSessionText = "Dropping the active session.";
+    public const string PushingInfoText = "Pushin an updated session info...";
+    public const string PushMessageText = "Push message: ";
+    public const string Device = "android";
+
+    // The village lookup retries this long after a failure, doubling up to the cap.
+    private const float FirstRetrySeconds = 1f;
+    private const float MaxRetrySeconds = 30f;
+
+    /// <summary>The social-network access token (protected storage).</summary>
+    public static readonly StoredString FacebookToken = new(FacebookTokenKey, string.Empty);
+
+    private event Action<ActiveUser>? userChanged;
+    private string? sessionToken = string.Empty;
+    private ExclusiveRoutine? logInAsGuest;
+    private bool isLoggingInAsGuest;
+    private int id;
+    private bool sessionInfoChanged;
+    private string? messagingToken;
+    private ExclusiveRoutine? update;
+    private bool isReady;
+    private VillageItem? village;
+
+    /// <summary>Raised when the active user id changes.</summary>
+    public event Action<ActiveUser> UserChanged
+    {
+        add => userChanged += value;
+        remove => userChanged -= value;
+    }
+
+    /// <summary>The session token: the cached one, else the stored one (read again on every call while blank).</summary>
+    public string SessionToken
+    {
+        get
+        {
+            if (!string.IsNullOrWhiteSpace(sessionToken))
+                return sessionToken;
+            return Preferences.GetString(SessionTokenKey, string.Empty) ?? string.Empty;
+        }
+        set
+        {
+            if (value == sessionToken)
+                return;
+            sessionToken = value;
+            Preferences.SetString(SessionTokenKey, value);
+            RestartUpdate();
+        }
+    }
+
+    /// <summary>The user id: the cached one, else the stored one (0 when absent).</summary>
+    public int Id
+    {
+        get
+        {
+            if (id > 0)
+                return id;
+            id = Preferences.GetInt(UserIdKey, InvalidId);
+            return id;
+        }
+        set
+        {
+            if (value == id)
+                return;
+            id = value;
+            EngineLog.Log(NewUserIdText + value, this);
+            Preferences.SetInt(UserIdKey, value);
+            isReady = false;
+            userChanged?.Invoke(this);
+            RestartUpdate();
+        }
+    }
+
+    public bool HasActiveSession => !string.IsNullOrWhiteSpace(SessionToken) && Id > InvalidId;
+
+    public bool IsLoggingInAsGuest => isLoggingInAsGuest;
+
+    /// <summary>True once the session routine finished for the current session (the player's village is known).</summary>
+    public bool IsReady => isReady;
+
+    /// <summary>The definition of the player's current village level, or none.</summary>
+    public VillageItem? Village => village;
+
+    private ExclusiveRoutine LogInRoutine => logInAsGuest ??= new ExclusiveRoutine(this);
+
+    private ExclusiveRoutine Update => update ??= new ExclusiveRoutine(this, UpdateRoutine);
+
+    /// <summary>Logs in as a new guest; while one log-in runs, its handle is returned and nothing new starts.</summary>
+    public Routine LogInAsGuest() =>
+        LogInRoutine.Handle ?? LogInRoutine.Restart(LogInAsGuestRoutine());
+
+    /// <summary>Ends in the first frame with an active session.</summary>
+    public IEnumerator WaitForActiveSession()
+    {
+        while (!HasActiveSession)
+            yield return null;
+    }
+
+    /// <summary>Waits for the <see cref="ActiveUser"/> object, then for its active session.</summary>
+    public static IEnumerator WaitForActiveSessionInstance()
+    {
+        while (!HasInstance)
+            yield return null;
+        var user = Instance!;
+        while (user && !user.HasActiveSession)
+            yield return null;
+    }
+
+    public IEnumerator WaitTillReady()
+    {
+        while (!isReady)
+            yield return null;
+    }
+
+    /// <summary>Forgets the session: every stored preference, the id, the token and the village.</summary>
+    public void DropSession()
+    {
+        EngineLog.Log(DroppingSessionText, this);
+        Preferences.DeleteAll();
+        id = InvalidId;
+        sessionToken = null;
+        sessionInfoChanged = false;
+        village = null;
+    }
+
+    /// <summary>Sends the push token, device and language once per new push token.</summary>
+    public void PushSessionInfo()
+    {
+        if (!HasActiveSession || !Server.HasInstance || !sessionInfoChanged)
+            return;
+        EngineLog.Log(PushingInfoText, this);
+        var form = new[]
+        {
+            new KeyValuePair<string, string>("pushToken", messagingToken ?? string.Empty),
+            new KeyValuePair<string, string>("device", Device),
+            new KeyValuePair<string, string>("language", CultureInfo.CurrentUICulture.EnglishName.ToLowerInvariant()),
+        };
+        sessionInfoChanged = false;
+        Server.Instance!.Post("/sessions/info", form, null);
+    }
+
+    public void OnPushTokenReceived(string token)
+    {
+        messagingToken = token;
+        sessionInfoChanged = true;
+    }
+
+    public void OnPushMessageReceived(PushMessage message) => EngineLog.Log(PushMessageText + message.RawData, this);
+
+    /// <summary>Follows the player's "village" item: opens the finished village's reward and looks up the new level.</summary>
+    public void OnVillageChanged(ItemInstance instance, int delta)
+    {
+        if (instance.Owner != Id || instance.Name != VillageItemName)
+            return;
+        StartRoutine(VillageChangedRoutine(instance.Value));
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        Update.Start();
+    }
+
+    private void RestartUpdate()
+    {
+        if (IsActiveAndEnabled)
+            Update.Restart();
+    }
+
+    private IEnumerator LogInAsGuestRoutine()
+    {
+        if (isLoggingInAsGuest)
+            yield break;
+        isLoggingInAsGuest = true;
+        try
+        {
+            EngineLog.Log(LoggingInText, this);
+            if (!Server.HasInstance)
+                yield return StartRoutine(Server.WaitForInstance());
+            var loggedIn = false;
+            yield return Server.Instance!.Post<LoginData>("/users", reply =>
+            {
+                SessionToken = reply.token;
+                Id = reply.id;
+                EngineLog.Log(UserIdText + reply.id, this);
+                loggedIn = HasActiveSession;
+            }, error => EngineLog.Error(GuestLogInFailedText + error, this));
+
+            if (loggedIn)
+            {
+                yield return StartRoutine(Server.Instance!.WaitForAnalyticsService());
+                Server.Instance!.AnalyticsService?.LogEvent(AnalyticsEvents.SignUp);
+            }
+        }
+        finally
+        {
+            // Also when the routine is stopped, so a later log-in is not refused for good.
+            isLoggingInAsGuest = false;
+        }
+    }
+
+    private IEnumerator UpdateRoutine()
+    {
+        isReady = false;
+        if (!Server.HasInstance)
+            yield return StartRoutine(Server.WaitForInstance());
+        var server = Server.Instance!;
+        yield return StartRoutine(server.WaitForAnalyticsService());
+        var service = server.AnalyticsService!;
+        service.PushTokenReceived -= OnPushTokenReceived;
+        service.PushTokenReceived += OnPushTokenReceived;
+        service.PushMessageReceived -= OnPushMessageReceived;
+        service.PushMessageReceived += OnPushMessageReceived;
+
+        yield return StartRoutine(WaitForActiveSession());
+        var userId = Id.ToString(CultureInfo.InvariantCulture);
+        service.SetUserId(userId);
+        service.SetCrashUserId(userId);
+        service.LogEvent(AnalyticsEvents.Login);
+
+        if (!Inventory.HasInstance)
+            yield return StartRoutine(Inventory.WaitForInstance());
+        ItemInstance? kept = null;
+        var retry = FirstRetrySeconds;
+        while (true)
+        {
+            yield return Inventory.Instance!.Get(Id, VillageItemName, instance => kept = instance);
+            if (kept is not null)
+                break;
+            yield return new WaitSecondsUnscaled(retry);
+            retry = Math.Min(retry * 2f, MaxRetrySeconds);
+        }
+
+        VillageHandOver.PreviousVillage = kept.Value;
+        var inventory = Inventory.Instance!;
+        inventory.ItemChanged -= OnVillageChanged;
+        inventory.ItemChanged += OnVillageChanged;
+
+        if (!ItemRegistry.HasInstance)
+            yield return StartRoutine(ItemRegistry.WaitForInstance());
+        yield return ItemRegistry.Instance!.PullByTagAndLevel(VillageItemName, kept.Value, item => village = item as VillageItem);
+        isReady = true;
+    }
+
+    private IEnumerator VillageChangedRoutine(int level)
+    {
+        if (village)
+        {
+            var path = "/user-items/" + Server.Escape(Id) + "/" + Server.Escape(village!.Name) + "/open";
+            // Fire and forget: nothing reads the reply.
+            Server.Instance!.Post(path, null);
+        }
+
+        if (!ItemRegistry.HasInstance)
+            yield return StartRoutine(ItemRegistry.WaitForInstance());
+        yield return ItemRegistry.Instance!.PullByTagAndLevel(VillageItemName, level, item => village = item as VillageItem);
+    }
+
+    /// <summary>Reply of POST "/users": the new guest's id and session token.</summary>
+    [Serializable]
+    public struct LoginData
+    {
+        public bool success;
+        public int id;
+        public string token;
+        public string session;
+    }
+}

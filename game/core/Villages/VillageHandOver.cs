@@ -1,0 +1,35 @@
+using Orvald.Kelvane.Corbrel;
+using Spinhold.Engine;
+
+namespace Spinhold.Game.Villages;
+
+/// <summary>
+/// The values scenes hand over to the village scene, the world map and the raid; they live for the whole run,
+/// across client restarts. The village, map and raid screens expose them under their own names.
+/// </summary>
+public static class VillageHandOver
+{
+    public const string SettingNextOwnerText = "Setting the next village owner: ";
+
+    private static int nextOwner;
+
+    /// <summary>Whose village the next village scene shows; 0 or less means the active player. Writing logs.</summary>
+    public static int NextOwner
+    {
+        get => nextOwner;
+        set
+        {
+            EngineLog.Log(SettingNextOwnerText + value);
+            nextOwner = value;
+        }
+    }
+
+    /// <summary>The state the next village scene opens in.</summary>
+    public static VillageState NextState { get; set; } = VillageState.Build;
+
+    /// <summary>The village level the world map showed last.</summary>
+    public static int PreviousVillage { get; set; }
+
+    /// <summary>The coins of the next raid; never cleared.</summary>
+    public static SwitchableInt TotalBudget { get; set; }
+}
