@@ -51,6 +51,13 @@ using (var anonymous = new HttpClient(handler, false) { BaseAddress = host.BaseU
         var login = JsonSerializer.Deserialize(await (await anonymous.PostAsync("/users", null)).Content.ReadAsStringAsync(),
             WireJson.Default.LoginData)!;
         sessions.Add((login.Id, login.Token));
+        // Half the players build, so that attacks and raids find villages to visit.
+        if (i % 2 == 0)
+        {
+            using var buy = new HttpRequestMessage(HttpMethod.Post, $"/user-items/{login.Id}/village1-hut/buy");
+            buy.Headers.Authorization = new AuthenticationHeaderValue("Bearer", login.Token);
+            (await anonymous.SendAsync(buy)).EnsureSuccessStatusCode();
+        }
     }
 
 var pushLatencies = new Histogram();

@@ -19,6 +19,12 @@ public static class EditorAppBridge
     /// <summary>Whether the authoring host runs without a user interface; false in the game.</summary>
     public static Func<bool> IsInBatchMode = () => false;
 
+    /// <summary>Whether the application runs in play mode; always true in the game, an authoring host answers false while editing.</summary>
+    public static Func<bool> IsPlaying = DefaultIsPlaying;
+
+    /// <summary>The game's answer to <see cref="IsPlaying"/>: always running.</summary>
+    public static bool DefaultIsPlaying() => true;
+
     /// <summary>Selects an object in the authoring host; does nothing in the game.</summary>
     public static Action<EngineObject?>? Select;
 

@@ -71,10 +71,16 @@ internal sealed class AccountService(Database database, Catalogue catalogue, Led
     });
 
     /// <summary>A random other user with at least one building level, or 0 when there is none.</summary>
-    public static int PickEligibleTarget(SqlSession sql, int exceptUser) =>
-        (int)(sql.ScalarLong(
-            "SELECT owner FROM items WHERE name = 'star' AND value > 0 AND owner <> $0 ORDER BY random() LIMIT 1",
-            exceptUser) ?? 0);
+    public static int PickEligibleTarget(SqlSession sql, int exceptUser)
+    {
+        // Counting and stepping over the partial index is cheaper than ordering every candidate by random().
+        var count = sql.ScalarLong("SELECT count(*) FROM items WHERE name = 'star' AND value > 0 AND owner <> $0", exceptUser) ?? 0;
+        if (count == 0)
+            return 0;
+        return (int)(sql.ScalarLong(
+            "SELECT owner FROM items WHERE name = 'star' AND value > 0 AND owner <> $0 LIMIT 1 OFFSET $1",
+            exceptUser, Random.Shared.NextInt64(count)) ?? 0);
+    }
 
     /// <summary>
     /// The user's raid target: the stored one while it still has a built village, else the other user with the most

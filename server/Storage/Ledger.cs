@@ -26,9 +26,7 @@ internal sealed class Ledger(Catalogue catalogue)
     {
         if (unit.TryGetCount(owner, item, out var count))
             return count;
-        count = unit.ReadUncached(owner, item);
-        unit.CacheCount(owner, item, count);
-        return count;
+        return unit.ReadUncached(owner, item);
     }
 
     /// <summary>Adds delta to the count (and sets the repair value when given); refuses a result below 0 or above the item's maximum.</summary>

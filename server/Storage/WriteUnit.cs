@@ -3,9 +3,10 @@ using Spinhold.Server.Wire;
 namespace Spinhold.Server.Storage;
 
 /// <summary>
-/// The writer thread's state while it runs a batch of requests. The ledger's count changes are kept in a cache of
-/// counts and written to the database in multi-row statements: at the end of the batch, or as soon as a request runs
-/// SQL of its own (which then also gets a savepoint, so that a refused request takes all of its writes back).
+/// The writer thread's state while it runs a batch of requests. The ledger's count changes go to a cache of counts at
+/// once and reach the database through two prepared statements later: at the end of the batch, or as soon as a request
+/// runs SQL of its own (which then also gets a savepoint). A refused request thus takes all of its writes back: the
+/// pending ones are dropped, the written ones rolled back to its savepoint, and the cache is undone.
 /// </summary>
 internal sealed class WriteUnit(SqlSession sql) : IDisposable
 {
@@ -59,6 +60,7 @@ internal sealed class WriteUnit(SqlSession sql) : IDisposable
     /// <summary>The next push record id; ids only grow, gaps are left by refused requests.</summary>
     public long NextPushId { get; set; }
 
+    /// <summary>Starts a batch; the cache is trimmed only here, when no write is pending.</summary>
     public void BeginBatch()
     {
         Broken = false;
@@ -128,16 +130,13 @@ internal sealed class WriteUnit(SqlSession sql) : IDisposable
     public bool TryGetCount(int owner, string item, out (int Value, int RepairValue) count) =>
         counts.TryGetValue((owner, item), out count);
 
-    /// <summary>Reads a count that has no pending write from the database, inside the batch's transaction.</summary>
+    /// <summary>Reads a count that has no pending write from the database, inside the batch's transaction, and caches it.</summary>
     public (int Value, int RepairValue) ReadUncached(int owner, string item)
     {
         var count = Ledger.ReadCommitted(raw, owner, item);
         counts[(owner, item)] = count;
         return count;
     }
-
-    /// <summary>Remembers a count read from the database (no pending write exists for it).</summary>
-    public void CacheCount(int owner, string item, (int, int) count) => counts[(owner, item)] = count;
 
     /// <summary>Records a count the request changed; it reaches the database with the request's other writes.</summary>
     public void WriteCount(int owner, string item, (int, int) count)

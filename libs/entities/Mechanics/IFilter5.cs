@@ -1,0 +1,9 @@
+namespace Orvald.Kelvane.Entities;
+
+/// <summary>Marks a mechanic as requiring the detail or clause types T1, T2, T3, T4, T5.</summary>
+public interface IFilter<T1, T2, T3, T4, T5> : IFilter
+    where T1 : class
+    where T2 : class
+    where T3 : class
+    where T4 : class
+    where T5 : class;

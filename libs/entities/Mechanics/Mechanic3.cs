@@ -1,0 +1,61 @@
+namespace Orvald.Kelvane.Entities;
+
+/// <summary>
+/// A subject mechanic over the details T1, T2, T3: per handled subject the implemented shorter modulating forms are
+/// called first, then <see cref="Modulate(T1, T2, T3)"/>.
+/// </summary>
+public abstract class Mechanic<T1, T2, T3> : SubjectMechanicBase, IModulating<T1, T2, T3>
+    where T1 : class
+    where T2 : class
+    where T3 : class
+{
+    private static readonly Type[] format = { typeof(T1), typeof(T2), typeof(T3) };
+
+    private readonly IModulating? m0;
+    private readonly IModulating<T1>? m1;
+    private readonly IModulating<T1, T2>? m2;
+
+    protected Mechanic()
+    {
+        m0 = this as IModulating;
+        m1 = this as IModulating<T1>;
+        m2 = this as IModulating<T1, T2>;
+    }
+
+    public override Type[] Format => format;
+
+    public abstract void Modulate(T1? d1, T2? d2, T3? d3);
+
+    public override void Modulate(Belt belt, List<int> passport)
+    {
+        ArgumentNullException.ThrowIfNull(belt);
+        ArgumentNullException.ThrowIfNull(passport);
+        _ = BlueprintCore;
+        if (passport.Count < 3)
+            throw new ArgumentOutOfRangeException(nameof(passport));
+        var p1 = passport[0];
+        var p2 = passport[1];
+        var p3 = passport[2];
+        for (var slot = belt.First(); slot is not null; slot = slot.Next())
+        {
+            var s = slot.subject;
+            if (!Belt.Slot.IsLive(s) || !Handles(s!))
+                continue;
+            subject = s;
+            try
+            {
+                var d1 = slot.Get<T1>(p1);
+                var d2 = slot.Get<T2>(p2);
+                var d3 = slot.Get<T3>(p3);
+                m0?.Modulate();
+                m1?.Modulate(d1);
+                m2?.Modulate(d1, d2);
+                Modulate(d1, d2, d3);
+            }
+            finally
+            {
+                subject = null;
+            }
+        }
+    }
+}
