@@ -1,4 +1,5 @@
 using Orvald.Kelvane.Corbrel;
+using Orvald.Kelvane.Lingvane;
 using Spinhold.Engine;
 
 namespace Spinhold.Game.Shell;
@@ -22,9 +23,7 @@ public sealed class GameSettings : ProjectSettings<GameSettings>
     [Stored] private AnimationCurve buildingShrinkCurve = new();
     [Stored] private SceneRef getMoreGold = new("GetMoreGold");
 
-    // The translation table; typed as a plain data-asset reference until the translation library's own
-    // reference type is available to the game.
-    [Stored] private DataAssetRef translations = new();
+    [Stored] private TranslationsRef translations = new();
 
     public SceneRef PreloaderScene => preloaderScene;
     public SceneRef LogInScene => logInScene;
@@ -39,7 +38,7 @@ public sealed class GameSettings : ProjectSettings<GameSettings>
     public AnimationCurve BuildingGrowCurve => buildingGrowCurve;
     public AnimationCurve BuildingShrinkCurve => buildingShrinkCurve;
     public SceneRef GetMoreGold => getMoreGold;
-    public DataAssetRef Translations => translations;
+    public TranslationsRef Translations => translations;
 
     /// <summary>The restart point: the catalogue's preloader scene, or "Preloader" when the catalogue is missing.</summary>
     public static SceneRef Preloader => Instance is { } settings ? settings.PreloaderScene : new SceneRef(DefaultPreloaderScene);

@@ -79,6 +79,29 @@ public abstract class RoadTest : IAsyncLifetime
         Server.Configure(gameServer.BaseUrl.ToString().TrimEnd('/'), gameServer.PushUrl.ToString());
     }
 
+    /// <summary>Creates a guest account over HTTP (as another device would), sets its "tutorial" count and stores its session as the client's.</summary>
+    protected async Task<(int Id, string Token)> StoreGuestSessionAsync(int tutorial)
+    {
+        using var http = new HttpClient { BaseAddress = GameServer.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
+        var created = await http.PostAsync("users", new StringContent(string.Empty));
+        created.EnsureSuccessStatusCode();
+        using var login = System.Text.Json.JsonDocument.Parse(await created.Content.ReadAsStringAsync());
+        var id = login.RootElement.GetProperty("id").GetInt32();
+        var token = login.RootElement.GetProperty("token").GetString()!;
+        if (tutorial != 0)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, $"user-items/{id}/tutorial/add-value")
+            {
+                Content = new FormUrlEncodedContent([new KeyValuePair<string, string>("value", tutorial.ToString(System.Globalization.CultureInfo.InvariantCulture))]),
+            };
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+            (await http.SendAsync(request)).EnsureSuccessStatusCode();
+        }
+        Preferences.SetString("Session.Token", token);
+        Preferences.SetInt("User.Id", id);
+        return (id, token);
+    }
+
     /// <summary>The name of the scene open last (the active one).</summary>
     protected static string ActiveScene => Scenes.Active.Name;
 
