@@ -27,6 +27,7 @@ public abstract class RoadTest : IAsyncLifetime
         EngineReset.ResetAll();
         Logging.ResetForTests();
         SplashScreen.LoadersCount = 0;
+        Spinhold.Game.Audio.Sound.Reset();
         UpdateAvailableUI.Version = string.Empty;
         Directory.CreateDirectory(folder);
         Preferences.Folder = Path.Combine(folder, "prefs");
