@@ -142,6 +142,27 @@ public sealed class AppShellTests : EngineTest
         Assert.True(overlay.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void AdditiveLoadOfALoadedSceneLoadsAndLogsNothing()
+    {
+        var built = 0;
+        Scenes.Register("Base", _ => { });
+        Scenes.Register("Pop", _ => built++);
+        Scenes.Load("Base");
+        Host.Step();
+        var loader = Make<LevelLoader>("Loader");
+
+        loader.AdditiveLoadLevel("Pop");
+        Host.Step();
+        var logged = Lines.Count;
+        loader.AdditiveLoadLevel("Pop");
+        Host.Step();
+
+        Assert.Equal(1, built);
+        Assert.Equal(2, Scenes.OpenCount);
+        Assert.Equal(logged, Lines.Count);
+    }
+
     public static void CountCall() => InvokedCount++;
 
     private static T Make<T>(string name) where T : Behaviour => new SceneObject(name).AddComponent<T>();
