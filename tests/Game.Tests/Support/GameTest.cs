@@ -6,6 +6,7 @@ using Spinhold.Engine;
 using Spinhold.Game.Items;
 using Spinhold.Game.Networking;
 using Spinhold.Game.Sessions;
+using Spinhold.Game.Shell;
 using Spinhold.Server.Hosting;
 
 /// <summary>
@@ -94,6 +95,9 @@ public abstract class GameTest : IAsyncLifetime
     /// <summary>The persistent service object of the preloader: server, session and inventory.</summary>
     protected SceneObject MakeServices(bool withUser = true, bool withInventory = true)
     {
+        // What the start-up settings pass does after the first scene load.
+        Assert.NotNull(ItemRegistry.Instance);
+        Assert.NotNull(GameSettings.Instance);
         var obj = new SceneObject("Services");
         obj.SetActive(false);
         obj.AddComponent<Server>();
