@@ -83,6 +83,17 @@ public abstract class GameTest : IAsyncLifetime
         Server.Configure(gameServer.BaseUrl.ToString().TrimEnd('/'), gameServer.PushUrl.ToString());
     }
 
+    /// <summary>Starts the real server and logs a new guest in on fresh services; every endpoint but two needs a session.</summary>
+    protected async Task<ActiveUser> GuestAsync(bool withInventory = true)
+    {
+        await StartServerAsync();
+        var user = MakeServices(withInventory: withInventory).GetComponent<ActiveUser>()!;
+        var login = user.LogInAsGuest();
+        StepUntil(() => login.IsFinished);
+        Assert.True(user.HasActiveSession);
+        return user;
+    }
+
     /// <summary>Points the client at a scripted transport (the address is never dialled).</summary>
     protected ScriptedTransport Script()
     {
