@@ -1,5 +1,6 @@
 using Spinhold.Desktop;
 using Spinhold.Engine;
+using Spinhold.Game.SceneBuilders;
 
 namespace Spinhold.App;
 
@@ -8,13 +9,15 @@ public static class Program
     public const string Title = "Spinhold";
 
     internal const string UnknownSceneFormat = "Unknown scene: {0}. Scenes: {1}";
+    internal const string ServerFailedText = "The game server could not start: ";
 
     public static int Main(string[] args)
     {
         DesktopOptions options;
+        string[] serverArgs;
         try
         {
-            options = DesktopOptions.Parse(args);
+            options = DesktopOptions.Parse(ServerLaunch.SplitArguments(args, out serverArgs));
         }
         catch (ArgumentException e)
         {
@@ -22,19 +25,37 @@ public static class Program
             return 2;
         }
         RegisterScenes();
-        var first = options.SceneName ?? StartScene.Name;
+        var first = options.SceneName ?? PreloaderScene.Name;
         if (Scenes.BuildIndexOf(first) < 0)
         {
-            Console.Error.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, UnknownSceneFormat, first, StartScene.Name + ", " + GalleryScene.Name));
+            Console.Error.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, UnknownSceneFormat, first, PreloaderScene.Name + ", " + GalleryScene.Name));
             return 2;
         }
-        return new DesktopHost(options).Run(Title, () => Scenes.Load(first));
+
+        Spinhold.Server.Hosting.GameServerHost? server;
+        try
+        {
+            server = ServerLaunch.StartAsync(serverArgs).GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or InvalidOperationException or System.Net.Sockets.SocketException)
+        {
+            Console.Error.WriteLine(ServerFailedText + e.Message);
+            return 3;
+        }
+        try
+        {
+            return new DesktopHost(options).Run(Title, () => Scenes.Load(first));
+        }
+        finally
+        {
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 
-    /// <summary>The scene list: the loading screen first; the widget gallery only opens by name (checks, not the game).</summary>
+    /// <summary>The scene list: the game's scenes, the preloader first; the widget gallery only opens by name (checks, not the game).</summary>
     internal static void RegisterScenes()
     {
-        Scenes.Register(StartScene.Name, StartScene.Build);
+        GameScenes.Register();
         Scenes.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }

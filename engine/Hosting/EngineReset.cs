@@ -31,6 +31,7 @@ public static class EngineReset
         Input.Reset();
         InputFeed.Reset();
         Screen.Reset();
+        ScreenRotation.Reset();
         EventSystem.Reset();
         UiSystem.Reset();
         WorldReset.ResetAll();

@@ -1,4 +1,5 @@
 using Orvald.Kelvane.Corbrel;
+using Orvald.Kelvane.Lingvane;
 using Spinhold.Engine;
 
 namespace Spinhold.Game.Shell;
@@ -18,7 +19,11 @@ public sealed class GameSettings : ProjectSettings<GameSettings>
     [Stored] private SceneRef gameEventReward = new("GameEventReward");
     [Stored] private SceneRef slotsScene = new("SlotMachine");
     [Stored] private SceneRef dialog = new("DialogMaster");
+    [Stored] private AnimationCurve buildingGrowCurve = new();
+    [Stored] private AnimationCurve buildingShrinkCurve = new();
     [Stored] private SceneRef getMoreGold = new("GetMoreGold");
+
+    [Stored] private TranslationsRef translations = new();
 
     public SceneRef PreloaderScene => preloaderScene;
     public SceneRef LogInScene => logInScene;
@@ -30,7 +35,10 @@ public sealed class GameSettings : ProjectSettings<GameSettings>
     public SceneRef GameEventReward => gameEventReward;
     public SceneRef SlotsScene => slotsScene;
     public SceneRef Dialog => dialog;
+    public AnimationCurve BuildingGrowCurve => buildingGrowCurve;
+    public AnimationCurve BuildingShrinkCurve => buildingShrinkCurve;
     public SceneRef GetMoreGold => getMoreGold;
+    public TranslationsRef Translations => translations;
 
     /// <summary>The restart point: the catalogue's preloader scene, or "Preloader" when the catalogue is missing.</summary>
     public static SceneRef Preloader => Instance is { } settings ? settings.PreloaderScene : new SceneRef(DefaultPreloaderScene);

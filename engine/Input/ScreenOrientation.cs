@@ -1,0 +1,11 @@
+namespace Spinhold.Engine;
+
+/// <summary>Orientations of the device's screen.</summary>
+public enum ScreenOrientation
+{
+    Portrait = 1,
+    PortraitUpsideDown = 2,
+    LandscapeLeft = 3,
+    LandscapeRight = 4,
+    AutoRotation = 5,
+}

@@ -1,0 +1,20 @@
+using Spinhold.Engine;
+using Spinhold.Game.Audio;
+
+namespace Spinhold.Game.SceneBuilders;
+
+/// <summary>Registers the game's scenes (the preloader first) and its code-made assets.</summary>
+public static class GameScenes
+{
+    /// <summary>Registers every scene builder and the synthesised clips; call once before the first load.</summary>
+    public static void Register()
+    {
+        SynthesizedClips.Register();
+        Scenes.Register(PreloaderScene.Name, PreloaderScene.Build);
+        Scenes.Register(PreviewScene.Name, PreviewScene.Build);
+        Scenes.Register(VillageScene.Name, VillageScene.Build);
+        Scenes.Register(SlotMachineScene.Name, SlotMachineScene.Build);
+        Scenes.Register(ConnectionLostScene.Name, ConnectionLostScene.Build);
+        Scenes.Register(UpdateAvailableScene.Name, UpdateAvailableScene.Build);
+    }
+}

@@ -1,0 +1,118 @@
+namespace Spinhold.Game.Tests.Support;
+
+using System.Collections.Concurrent;
+using Orvald.Kelvane.Corbrel;
+using Spinhold.Engine;
+using Spinhold.Game.Networking;
+using Spinhold.Game.SceneBuilders;
+using Spinhold.Game.Shell;
+using Spinhold.Server.Hosting;
+
+/// <summary>
+/// Base of tests that run the game's real scenes headless against the real server in-process: fresh statics,
+/// the game's scene list, the local social stand-in with scripted sign-in answers, a temporary preference
+/// folder and recorded engine-log lines.
+/// </summary>
+[Collection(GameStatics.Name)]
+public abstract class RoadTest : IAsyncLifetime
+{
+    protected const int IoFrames = 20_000_000;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "spinhold-road-tests", Guid.NewGuid().ToString("N"));
+    private GameServerHost? gameServer;
+
+    protected RoadTest()
+    {
+        CorbrelReset.ResetAll();
+        EngineReset.ResetAll();
+        Logging.ResetForTests();
+        SplashScreen.LoadersCount = 0;
+        UpdateAvailableUI.Version = string.Empty;
+        Directory.CreateDirectory(folder);
+        Preferences.Folder = Path.Combine(folder, "prefs");
+        PlatformServices.Analytics = new ScriptedAnalytics();
+        Server.Transport = HttpServerTransport.Instance;
+        EngineLog.Writer = TextWriter.Null;
+        EngineLog.MessageReceived += (message, stack, level, _) => Lines.Enqueue((level, level >= LogLevel.Error ? message + "\n" + stack : message));
+        Scenes.Loaded += (scene, _) => LoadedScenes.Enqueue(scene.Name);
+        Host = new HeadlessHost();
+        GameScenes.Register();
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected ConcurrentQueue<(LogLevel Level, string Text)> Lines { get; } = new();
+
+    protected ConcurrentQueue<string> LoadedScenes { get; } = new();
+
+    protected GameServerHost GameServer => gameServer ?? throw new InvalidOperationException("No server was started.");
+
+    protected IEnumerable<string> Errors => Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Text);
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        foreach (var obj in ObjectExtensions.FindObjectsOfType<Server>())
+            EngineObject.DestroyImmediate(obj.SceneObject);
+        if (gameServer is not null)
+            await gameServer.DisposeAsync();
+        EngineReset.ResetAll();
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>Starts the real server on a free loopback port, verifying social tokens with the stand-in's key.</summary>
+    protected async Task StartServerAsync(string? clientVersion = null)
+    {
+        gameServer = await GameServerHost.StartAsync(new GameServerOptions
+        {
+            DatabasePath = Path.Combine(folder, "server.db"),
+            ClientVersion = clientVersion ?? Server.ApplicationVersion,
+            SocialTokenKey = PlatformServices.Settings.SocialTokenKey,
+        });
+        Server.Configure(gameServer.BaseUrl.ToString().TrimEnd('/'), gameServer.PushUrl.ToString());
+    }
+
+    /// <summary>Creates a guest account over HTTP (as another device would), sets its "tutorial" count and stores its session as the client's.</summary>
+    protected async Task<(int Id, string Token)> StoreGuestSessionAsync(int tutorial)
+    {
+        using var http = new HttpClient { BaseAddress = GameServer.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
+        var created = await http.PostAsync("users", new StringContent(string.Empty));
+        created.EnsureSuccessStatusCode();
+        using var login = System.Text.Json.JsonDocument.Parse(await created.Content.ReadAsStringAsync());
+        var id = login.RootElement.GetProperty("id").GetInt32();
+        var token = login.RootElement.GetProperty("token").GetString()!;
+        if (tutorial != 0)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, $"user-items/{id}/tutorial/add-value")
+            {
+                Content = new FormUrlEncodedContent([new KeyValuePair<string, string>("value", tutorial.ToString(System.Globalization.CultureInfo.InvariantCulture))]),
+            };
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+            (await http.SendAsync(request)).EnsureSuccessStatusCode();
+        }
+        Preferences.SetString("Session.Token", token);
+        Preferences.SetInt("User.Id", id);
+        return (id, token);
+    }
+
+    /// <summary>The name of the scene open last (the active one).</summary>
+    protected static string ActiveScene => Scenes.Active.Name;
+
+    protected void StepUntil(Func<bool> condition, int maxFrames = IoFrames,
+        [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string? text = null) =>
+        Host.StepUntil(condition, maxFrames, text);
+
+    /// <summary>Clicks a button of the open scenes by its object's name.</summary>
+    protected static void Click(string buttonName)
+    {
+        var obj = SceneObject.Find(buttonName) ?? throw new InvalidOperationException("No object named " + buttonName);
+        obj.GetComponent<Button>()!.OnClick.Invoke();
+    }
+}
