@@ -8,8 +8,6 @@ using Spinhold.Game.Tests.Support;
 
 public sealed class AppShellTests : EngineTest
 {
-    public static int InvokedCount;
-
     [Theory]
     [InlineData("https://spinhold.example/help", true)]
     [InlineData("http://127.0.0.1:5080/", true)]
@@ -90,20 +88,20 @@ public sealed class AppShellTests : EngineTest
     [Fact]
     public void StaticInvokerCallsAPublicStaticMethodAndIgnoresUnknownNames()
     {
-        InvokedCount = 0;
+        InvokeTarget.Count = 0;
         var invoker = Make<StaticInvoker>("Invoker");
-        invoker.namespacePath = typeof(AppShellTests).Namespace!;
-        invoker.className = nameof(AppShellTests);
-        invoker.methodName = nameof(CountCall);
+        invoker.namespacePath = typeof(InvokeTarget).Namespace!;
+        invoker.className = nameof(InvokeTarget);
+        invoker.methodName = nameof(InvokeTarget.CountCall);
         invoker.Invoke();
 
         invoker.className = "NoSuchClass";
         invoker.Invoke();
-        invoker.className = nameof(AppShellTests);
+        invoker.className = nameof(InvokeTarget);
         invoker.methodName = "NoSuchMethod";
         invoker.Invoke();
 
-        Assert.Equal(1, InvokedCount);
+        Assert.Equal(1, InvokeTarget.Count);
     }
 
     [Theory]
@@ -163,7 +161,13 @@ public sealed class AppShellTests : EngineTest
         Assert.Equal(logged, Lines.Count);
     }
 
-    public static void CountCall() => InvokedCount++;
-
     private static T Make<T>(string name) where T : Behaviour => new SceneObject(name).AddComponent<T>();
+}
+
+/// <summary>A class that static calls from scene data can name.</summary>
+public static class InvokeTarget
+{
+    public static int Count;
+
+    public static void CountCall() => Count++;
 }

@@ -12,7 +12,8 @@ public sealed class ShellScreenTests : RoadTest
     public async Task VersionMismatchShowsTheAskedVersionAndOffersTheStorePage()
     {
         await StartServerAsync(clientVersion: "9.9.9");
-        Scenes.Load(PreloaderScene.Name);
+        // The server client alone: the preloader's own first load would race the version check.
+        new SceneObject("Server").AddComponent<Spinhold.Game.Networking.Server>();
         StepUntil(() => ActiveScene == UpdateAvailableScene.Name);
         Host.Step(3);
 
