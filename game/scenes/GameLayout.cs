@@ -75,7 +75,7 @@ public static class GameLayout
         bar.RaycastTarget = false;
         var strip = bar.Transform;
         Counter(strip, "Coins", 0, "coin", "$", GameTheme.Coin);
-        Counter(strip, "Spins", 1, "spin", "↻", GameTheme.Spin);
+        Counter(strip, "Spins", 1, "spin", "▶", GameTheme.Spin);
         Counter(strip, "Stars", 2, "star", "★", GameTheme.Star);
         Counter(strip, "Shields", 3, "shield", "♦", GameTheme.Shield);
     }
