@@ -8,6 +8,7 @@ using Spinhold.Game.Tests.Support;
 
 public sealed class AppShellTests : EngineTest
 {
+
     [Theory]
     [InlineData("https://spinhold.example/help", true)]
     [InlineData("http://127.0.0.1:5080/", true)]
@@ -88,20 +89,20 @@ public sealed class AppShellTests : EngineTest
     [Fact]
     public void StaticInvokerCallsAPublicStaticMethodAndIgnoresUnknownNames()
     {
-        InvokeTarget.Count = 0;
+        StaticCallTarget.InvokedCount = 0;
         var invoker = Make<StaticInvoker>("Invoker");
-        invoker.namespacePath = typeof(InvokeTarget).Namespace!;
-        invoker.className = nameof(InvokeTarget);
-        invoker.methodName = nameof(InvokeTarget.CountCall);
+        invoker.namespacePath = typeof(AppShellTests).Namespace!;
+        invoker.className = nameof(StaticCallTarget);
+        invoker.methodName = nameof(StaticCallTarget.CountCall);
         invoker.Invoke();
 
         invoker.className = "NoSuchClass";
         invoker.Invoke();
-        invoker.className = nameof(InvokeTarget);
+        invoker.className = nameof(AppShellTests);
         invoker.methodName = "NoSuchMethod";
         invoker.Invoke();
 
-        Assert.Equal(1, InvokeTarget.Count);
+        Assert.Equal(1, StaticCallTarget.InvokedCount);
     }
 
     [Theory]
@@ -164,10 +165,10 @@ public sealed class AppShellTests : EngineTest
     private static T Make<T>(string name) where T : Behaviour => new SceneObject(name).AddComponent<T>();
 }
 
-/// <summary>A class that static calls from scene data can name.</summary>
-public static class InvokeTarget
+/// <summary>A public static method the static invoker can find by its type's full name.</summary>
+public static class StaticCallTarget
 {
-    public static int Count;
+    public static int InvokedCount;
 
-    public static void CountCall() => Count++;
+    public static void CountCall() => InvokedCount++;
 }
