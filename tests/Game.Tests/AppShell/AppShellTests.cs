@@ -142,6 +142,16 @@ public sealed class AppShellTests : EngineTest
     }
 
     [Fact]
+    public void InterfaceContainerKeepsTheScreenInPortrait()
+    {
+        Make<UIContainer>("Interface");
+
+        Assert.Equal(ScreenOrientation.Portrait, ScreenRotation.Orientation);
+        Assert.Equal((true, false, false, false), (ScreenRotation.AutorotateToPortrait, ScreenRotation.AutorotateToPortraitUpsideDown,
+            ScreenRotation.AutorotateToLandscapeLeft, ScreenRotation.AutorotateToLandscapeRight));
+    }
+
+    [Fact]
     public void AdditiveLoadOfALoadedSceneLoadsAndLogsNothing()
     {
         var built = 0;
