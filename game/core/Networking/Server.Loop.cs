@@ -50,6 +50,7 @@ public sealed partial class Server
     private event Action<int, string, int>? itemChanged;
     private volatile IAnalyticsService? analyticsService;
     private ServerConfigData configData;
+    private bool versionAccepted;
     private float nextConnectTime;
     private float retrySeconds = FirstRetrySeconds;
 
@@ -62,6 +63,9 @@ public sealed partial class Server
 
     /// <summary>The last configuration received; invalid until a reply with a version arrived.</summary>
     public ServerConfigData ConfigData => configData;
+
+    /// <summary>True once a configuration arrived and its client version matched this application's.</summary>
+    public bool IsVersionAccepted => versionAccepted;
 
     /// <summary>The analytics, crash-report and push-messaging service once its availability check succeeded; none before.</summary>
     public IAnalyticsService? AnalyticsService => analyticsService;
@@ -167,6 +171,7 @@ public sealed partial class Server
                     // Disabled now: no socket is opened for a client that must be replaced.
                     yield break;
                 }
+                versionAccepted = configData;
             }
 
             if (isConnectionLost)

@@ -3,6 +3,7 @@ using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
 using Spinhold.Game.Audio;
 using Spinhold.Game.Items;
+using Spinhold.Game.Networking;
 using Spinhold.Game.Sessions;
 using Spinhold.Game.Shell;
 using Spinhold.Game.Social;
@@ -51,6 +52,13 @@ public sealed class Preloader : SingletonBehaviour<Preloader>
         if (!GameSettings.HasInstance)
             yield return GameSettings.WaitForInstance();
         var settings = GameSettings.Instance!;
+
+        // Route only once the server client accepted the server's version: a version mismatch or a lost
+        // connection opens its own screen, which a scene loaded from here must not replace.
+        while (Server.HasInstance && Server.Instance!.IsActiveAndEnabled && !Server.Instance.IsVersionAccepted)
+            yield return null;
+        if (Server.HasInstance && !Server.Instance!.IsActiveAndEnabled)
+            yield break;
 
         if (!ActiveUser.Instance!.HasActiveSession)
         {

@@ -26,6 +26,18 @@ public sealed class ShellScreenTests : RoadTest
     }
 
     [Fact]
+    public async Task PreloaderLeavesTheUpdateScreenInPlaceOnAVersionMismatch()
+    {
+        await StartServerAsync(clientVersion: "9.9.9");
+        Scenes.Load(PreloaderScene.Name);
+        StepUntil(() => ActiveScene == UpdateAvailableScene.Name);
+        Host.Step(120);
+
+        Assert.Equal(UpdateAvailableScene.Name, ActiveScene);
+        Assert.DoesNotContain(PreviewScene.Name, LoadedScenes);
+    }
+
+    [Fact]
     public async Task ServerGoingAwayShowsConnectionLostAndRetryStartsTheClientAgain()
     {
         await StartServerAsync();

@@ -62,7 +62,10 @@ public sealed class StartupRoadTests : RoadTest
         Assert.Equal(VillageState.Build, VillageHandOver.NextState);
 
         // A spin made elsewhere reaches the counters through the push channel.
-        StepUntil(() => Lines.Any(l => l.Text.StartsWith(Spinhold.Game.Networking.Server.ServerMessageText, StringComparison.Ordinal)));
+        // The bound notice names its owner: a late notice of an earlier test's socket must not count.
+        var bound = "\"owner\":" + ActiveUser.Instance!.Id + ",\"name\":\"message\"";
+        StepUntil(() => Lines.Any(l => l.Text.StartsWith(Spinhold.Game.Networking.Server.MessageText, StringComparison.Ordinal)
+            && l.Text.Contains(bound, StringComparison.Ordinal)));
         var spins = Count("Spins");
         await RollAsync(ActiveUser.Instance!.SessionToken);
         StepUntil(() => Count("Spins") < spins);
