@@ -1,4 +1,5 @@
 using Spinhold.Game.Counters;
+using Spinhold.Game.Villages;
 
 namespace Spinhold.Game;
 
@@ -9,5 +10,6 @@ internal static class FeatureStatics
     {
         ItemCounter.ResetForTests();
         IconController.ResetForTests();
+        VillageHandOver.Reset();
     }
 }
