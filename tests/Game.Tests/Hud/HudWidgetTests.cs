@@ -184,3 +184,22 @@ public sealed class HudWidgetTests : GameTest, IDisposable
         Assert.Equal(["coin", "shield"], changes);
     }
 }
+
+public sealed class StarInfoTests : GameTest
+{
+    [Fact]
+    public async Task StarsShowAsDigitsAndFollowThePlayersChanges()
+    {
+        var user = await GuestAsync();
+        var obj = new SceneObject("Stars");
+        obj.SetActive(false);
+        var label = new SceneObject("Digits").AddComponent<TextLabel>();
+        label.Transform.SetParent(obj.Transform, false);
+        obj.AddComponent<StarInfo>();
+        obj.SetActive(true);
+        StepUntil(() => label.Text == "0");
+
+        Server.Instance!.OnGameSocketMessage(new WebSocketMessage($"{{\"owner\":{user.Id},\"name\":\"star\",\"delta\":3}}"));
+        StepUntil(() => label.Text == "3", 300);
+    }
+}

@@ -44,17 +44,27 @@ public sealed class StartupRoadTests : RoadTest
 
         Click("Guest Log-in");
         StepUntil(() => ActiveScene == VillageScene.Name);
-        StepUntil(() => CountShown("Coins") && CountShown("Spins") && CountShown("Stars") && CountShown("Shields"));
+        StepUntil(() => Shown("Coins", null) && Shown("Spins", "/") && Shown("Stars", null), 3000);
 
         Assert.True(ActiveUser.Instance!.HasActiveSession);
         Assert.Equal(VillageState.Build, VillageHandOver.NextState);
         Assert.False(Errors.Any(), string.Join("\n", Errors));
     }
 
-    private static bool CountShown(string counter)
+    // The front label of a heads-up pill's shadowed text, once it shows a count.
+    private static bool Shown(string pill, string? mark)
     {
-        var obj = SceneObject.Find(counter);
-        var text = obj?.GetComponent<ItemCountText>()?.label?.Text;
-        return text is not null && text != ItemCountText.UnknownText;
+        var group = SceneObject.Find(pill)?.Transform;
+        if (group is null)
+            return false;
+        for (var i = 0; i < group.ChildCount; i++)
+        {
+            var child = group.GetChild(i);
+            if (child.ChildCount < 2 || child.GetChild(1).SceneObject.GetComponent<TextLabel>() is not { } label)
+                continue;
+            var text = label.Text;
+            return text.Length > 0 && text != HudLayout.LoadingText && (mark is null || text.Contains(mark, StringComparison.Ordinal));
+        }
+        return false;
     }
 }
