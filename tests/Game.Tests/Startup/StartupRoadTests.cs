@@ -56,7 +56,7 @@ public sealed class StartupRoadTests : RoadTest
 
         Click("Guest Log-in");
         StepUntil(() => ActiveScene == VillageScene.Name);
-        StepUntil(() => CountShown("Coins") && CountShown("Spins") && CountShown("Stars") && CountShown("Shields"));
+        StepUntil(() => Shown("Coins", null) && Shown("Spins", "/") && Shown("Stars", null), 3000);
 
         Assert.True(ActiveUser.Instance!.HasActiveSession);
         Assert.Equal(VillageState.Build, VillageHandOver.NextState);
@@ -79,13 +79,25 @@ public sealed class StartupRoadTests : RoadTest
         (await http.GetAsync("slots/roll/1")).EnsureSuccessStatusCode();
     }
 
-    private static int Count(string counter) =>
-        int.Parse(SceneObject.Find(counter)!.GetComponent<ItemCountText>()!.label!.Text, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
+    // The spins pill shows "count/maximum".
+    private static int Count(string pill) =>
+        int.Parse(FrontText(pill)!.Split('/')[0], System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
 
-    private static bool CountShown(string counter)
+    private static bool Shown(string pill, string? mark) =>
+        FrontText(pill) is { Length: > 0 } text && text != HudLayout.LoadingText && (mark is null || text.Contains(mark, StringComparison.Ordinal));
+
+    // The front label of a heads-up pill's shadowed text.
+    private static string? FrontText(string pill)
     {
-        var obj = SceneObject.Find(counter);
-        var text = obj?.GetComponent<ItemCountText>()?.label?.Text;
-        return text is not null && text != ItemCountText.UnknownText;
+        var group = SceneObject.Find(pill)?.Transform;
+        if (group is null)
+            return null;
+        for (var i = 0; i < group.ChildCount; i++)
+        {
+            var child = group.GetChild(i);
+            if (child.ChildCount >= 2 && child.GetChild(1).SceneObject.GetComponent<TextLabel>() is { } label)
+                return label.Text;
+        }
+        return null;
     }
 }

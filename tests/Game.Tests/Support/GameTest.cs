@@ -27,6 +27,7 @@ public abstract class GameTest : IAsyncLifetime
         CorbrelReset.ResetAll();
         EngineReset.ResetAll();
         Logging.ResetForTests();
+        FeatureStatics.ResetForTests();
         Directory.CreateDirectory(folder);
         Preferences.Folder = Path.Combine(folder, "prefs");
         Analytics = new ScriptedAnalytics();
