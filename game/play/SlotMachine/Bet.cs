@@ -15,8 +15,7 @@ public sealed class Bet : SingletonBehaviour<Bet>
     public TextLabel? betInfo;
     public TextLabel? betSecondInfo;
     public List<int> bets = new();
-    private static readonly StoredInt index = new(IndexKey, 0);
-    private int shownValue = int.MinValue;
+    private readonly StoredInt index = new(IndexKey, 0);
 
     public bool HasBets => bets is { Count: > 0 };
 
@@ -47,9 +46,6 @@ public sealed class Bet : SingletonBehaviour<Bet>
     public void UpdateInfo()
     {
         var value = HasBets ? Value : 1;
-        if (value == shownValue)
-            return;
-        shownValue = value;
         var text = value.ToString(CultureInfo.InvariantCulture);
         if (betInfo != null)
             betInfo!.Text = string.Format(CultureInfo.InvariantCulture, BetInfoFormat, text);
@@ -60,7 +56,6 @@ public sealed class Bet : SingletonBehaviour<Bet>
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        shownValue = int.MinValue;
         UpdateInfo();
     }
 }

@@ -255,8 +255,8 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
         // The raid budget is this roll's coins only: a roll without coins must not leave an earlier roll's budget.
         var first = r.rewards is { Length: > 0 } ? r.rewards[0] : default;
         VillageHandOver.TotalBudget = string.Equals(first.item, RollData.CoinItemName, StringComparison.Ordinal)
-            ? first.value
-            : default;
+            ? new SwitchableInt(first.value)
+            : default(SwitchableInt);
         PrizeView.NextPrize = r.PrizeText;
         StartColumnSpinning();
     }
