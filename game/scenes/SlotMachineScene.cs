@@ -22,6 +22,9 @@ public static class SlotMachineScene
     public const string TemplateName = "Slot Machine";
 
     // World layout in units (100 interface units each): the window's centre line is the pay line.
+    /// <summary>World height of the pay line: every spin ends with the result symbols centred on it.</summary>
+    public const float PayLineY = WindowY;
+
     private const float WindowY = 1.6f;
     private const float WindowHeight = 5.3f;
     private const float ReelSpacing = 2.75f;
