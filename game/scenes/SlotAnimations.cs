@@ -18,8 +18,8 @@ public static class SlotAnimations
         var down = c.AddState("Down", 0.06f);
         up.AddTransition(down).When(SlotMachine.DownParameter);
         down.AddTransition(up).When(SlotMachine.DownParameter, AnimatorConditionMode.IfNot);
-        up.Motion = static (a, t) => Face(a, -PressDepth * (1f - EaseOutBack(t)));
-        down.Motion = static (a, t) => Face(a, -PressDepth * t);
+        up.Motion = static (a, t) => Face(a, -PressDepth * (1f - EaseOutBack(Clamp(t))));
+        down.Motion = static (a, t) => Face(a, -PressDepth * Clamp(t));
         return c;
     }
 
@@ -32,7 +32,7 @@ public static class SlotAnimations
         var click = c.AddState("Click", 0.18f);
         c.AddAnyStateTransition(click).When(SlotMachine.ClickTrigger);
         click.AddTransition(idle).AtExitTime();
-        click.Motion = static (a, t) => Scale(a.Transform, 1f - 0.1f * MathF.Sin(t * MathF.PI));
+        click.Motion = static (a, t) => Scale(a.Transform, 1f - 0.1f * MathF.Sin(Clamp(t) * MathF.PI));
         idle.Motion = static (a, _) => Scale(a.Transform, 1f);
         return c;
     }
@@ -46,7 +46,7 @@ public static class SlotAnimations
         var shown = c.AddState("Shown", 1.1f);
         c.AddAnyStateTransition(shown).When(SlotMachine.ClickTrigger);
         shown.AddTransition(hidden).AtExitTime();
-        shown.Motion = static (a, t) => Alpha(a, t < 0.15f ? t / 0.15f : t > 0.75f ? (1f - t) / 0.25f : 1f);
+        shown.Motion = static (a, t) => Alpha(a, Clamp(t) < 0.15f ? t / 0.15f : Clamp(t) > 0.75f ? (1f - Clamp(t)) / 0.25f : 1f);
         hidden.Motion = static (a, _) => Alpha(a, 0f);
         return c;
     }
@@ -60,8 +60,8 @@ public static class SlotAnimations
         var shown = c.AddState("Shown", 0.3f);
         hidden.AddTransition(shown).When(PrizeView.ShownParameter);
         shown.AddTransition(hidden).When(PrizeView.ShownParameter, AnimatorConditionMode.IfNot);
-        hidden.Motion = static (a, t) => ParentScale(a, MathF.Min(a.Transform.Parent!.LocalScale.x, 1f - t));
-        shown.Motion = static (a, t) => ParentScale(a, EaseOutBack(t));
+        hidden.Motion = static (a, t) => ParentScale(a, MathF.Min(a.Transform.Parent!.LocalScale.x, 1f - Clamp(t)));
+        shown.Motion = static (a, t) => ParentScale(a, EaseOutBack(Clamp(t)));
         return c;
     }
 
@@ -94,6 +94,9 @@ public static class SlotAnimations
         if (group != null && group!.Alpha != alpha)
             group.Alpha = alpha;
     }
+
+    // A state's time runs on past its length; every pose reads it clamped to the state.
+    private static float Clamp(float t) => Math.Clamp(t, 0f, 1f);
 
     private static float EaseOutBack(float t)
     {

@@ -184,7 +184,7 @@ public static class SlotMachineScene
         var canvas = UiBuilder.Canvas("Slot Machine Canvas", 10);
         var root = canvas.Transform;
         GameLayout.CounterBar(root);
-        UiBuilder.ShadowedLabel(root, "Title", UiRect.Centered(new Vector2(0, 610), new Vector2(860, 170)), TitleText, theme.TitleSize - 10, GameTheme.Coin, theme.Shadow, 6f);
+        UiBuilder.ShadowedLabel(root, "Title", UiRect.Centered(new Vector2(0, 612), new Vector2(860, 170)), TitleText, 118, GameTheme.Coin, theme.Shadow, 6f);
 
         betLabel = UiBuilder.Label(root, "Bet Info", UiRect.Centered(BetButtonAt * 100 + new Vector2(0, 12), new Vector2(320, 80)), "BET X1", theme.HeadingSize - 8, Color.white, TextAnchor.MiddleCenter, true);
         betLabel.RaycastTarget = false;
@@ -263,12 +263,12 @@ public static class SlotMachineScene
             column.resultColumn = true;
             column.yPivotStart = rows * SpawnDistance - distance;
             machine.slotColumns.Add(column);
-            // The symbols the reel shows before its first spin, on the rows a spin ends on.
-            for (var k = -1; k <= 2; k++)
+            // The symbols the reel shows before its first spin, on the rows a spin ends on, up to the spawner.
+            for (var k = -1; k < rows; k++)
             {
                 if (order.Count == 0)
                     break;
-                var shown = EngineObject.Clone(order[(i * 2 + k + 7) % order.Count], spawner.Transform);
+                var shown = EngineObject.Clone(order[(i * 2 + k + 7 * 3) % order.Count], spawner.Transform);
                 shown.SetActive(true);
                 var symbol = shown.GetComponent<SlotItem>()!;
                 symbol.slotColumn = column;
