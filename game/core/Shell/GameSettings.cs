@@ -1,6 +1,7 @@
 using Orvald.Kelvane.Corbrel;
 using Orvald.Kelvane.Lingvane;
 using Spinhold.Engine;
+using Spinhold.Game.Villages;
 
 namespace Spinhold.Game.Shell;
 
@@ -47,6 +48,7 @@ public sealed class GameSettings : ProjectSettings<GameSettings>
     public static void RestartClient()
     {
         Perpetual.DestroyAll();
+        VillageHandOver.Reset();
         Preloader.Load();
     }
 }

@@ -4,8 +4,9 @@ using Spinhold.Engine;
 namespace Spinhold.Game.Villages;
 
 /// <summary>
-/// The values scenes hand over to the village scene, the world map and the raid; they live for the whole run,
-/// across client restarts. The village, map and raid screens expose them under their own names.
+/// The values scenes hand over to the village scene, the world map and the raid; they live across scene loads.
+/// A client restart starts them afresh, so a new session never opens in a village or raid left by the old one.
+/// The village, map and raid screens expose them under their own names.
 /// </summary>
 public static class VillageHandOver
 {
@@ -30,6 +31,15 @@ public static class VillageHandOver
     /// <summary>The village level the world map showed last.</summary>
     public static int PreviousVillage { get; set; }
 
-    /// <summary>The coins of the next raid; never cleared.</summary>
+    /// <summary>The coins of the next raid; cleared only by a client restart.</summary>
     public static SwitchableInt TotalBudget { get; set; }
+
+    /// <summary>Back to the values of a fresh start; the client restart calls it before the preloader loads.</summary>
+    public static void Reset()
+    {
+        nextOwner = 0;
+        NextState = VillageState.Build;
+        PreviousVillage = 0;
+        TotalBudget = default;
+    }
 }

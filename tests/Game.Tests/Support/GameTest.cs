@@ -6,6 +6,7 @@ using Spinhold.Engine;
 using Spinhold.Game.Items;
 using Spinhold.Game.Networking;
 using Spinhold.Game.Sessions;
+using Spinhold.Game.Shell;
 using Spinhold.Server.Hosting;
 
 /// <summary>
@@ -26,6 +27,7 @@ public abstract class GameTest : IAsyncLifetime
         CorbrelReset.ResetAll();
         EngineReset.ResetAll();
         Logging.ResetForTests();
+        FeatureStatics.ResetForTests();
         Directory.CreateDirectory(folder);
         Preferences.Folder = Path.Combine(folder, "prefs");
         Analytics = new ScriptedAnalytics();
@@ -82,6 +84,17 @@ public abstract class GameTest : IAsyncLifetime
         Server.Configure(gameServer.BaseUrl.ToString().TrimEnd('/'), gameServer.PushUrl.ToString());
     }
 
+    /// <summary>Starts the real server and logs a new guest in on fresh services; every endpoint but two needs a session.</summary>
+    protected async Task<ActiveUser> GuestAsync(bool withInventory = true)
+    {
+        await StartServerAsync();
+        var user = MakeServices(withInventory: withInventory).GetComponent<ActiveUser>()!;
+        var login = user.LogInAsGuest();
+        StepUntil(() => login.IsFinished);
+        Assert.True(user.HasActiveSession);
+        return user;
+    }
+
     /// <summary>Points the client at a scripted transport (the address is never dialled).</summary>
     protected ScriptedTransport Script()
     {
@@ -94,6 +107,9 @@ public abstract class GameTest : IAsyncLifetime
     /// <summary>The persistent service object of the preloader: server, session and inventory.</summary>
     protected SceneObject MakeServices(bool withUser = true, bool withInventory = true)
     {
+        // What the start-up settings pass does after the first scene load.
+        Assert.NotNull(ItemRegistry.Instance);
+        Assert.NotNull(GameSettings.Instance);
         var obj = new SceneObject("Services");
         obj.SetActive(false);
         obj.AddComponent<Server>();

@@ -26,6 +26,7 @@ public abstract class RoadTest : IAsyncLifetime
         CorbrelReset.ResetAll();
         EngineReset.ResetAll();
         Logging.ResetForTests();
+        FeatureStatics.ResetForTests();
         SplashScreen.LoadersCount = 0;
         UpdateAvailableUI.Version = string.Empty;
         Directory.CreateDirectory(folder);

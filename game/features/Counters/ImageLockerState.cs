@@ -1,0 +1,7 @@
+namespace Spinhold.Game.Counters;
+
+public enum ImageLockerState
+{
+    Unlocked = 0,
+    Locked = 1,
+}

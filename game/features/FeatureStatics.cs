@@ -1,0 +1,15 @@
+using Spinhold.Game.Counters;
+using Spinhold.Game.Villages;
+
+namespace Spinhold.Game;
+
+/// <summary>The one reset entry of the feature widgets' statics, for tests.</summary>
+internal static class FeatureStatics
+{
+    internal static void ResetForTests()
+    {
+        ItemCounter.ResetForTests();
+        IconController.ResetForTests();
+        VillageHandOver.Reset();
+    }
+}
