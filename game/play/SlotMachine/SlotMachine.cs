@@ -239,22 +239,22 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
             isPulling = false;
             return;
         }
-        VillageHandOver.NextOwner = r.target;
+        VillageSystem.NextOwner = r.target;
         switch (r.targetType)
         {
             case "attack":
-                VillageHandOver.NextState = VillageState.Attack;
+                VillageSystem.NextState = VillageState.Attack;
                 break;
             case "raid":
-                VillageHandOver.NextState = VillageState.Raid;
+                VillageSystem.NextState = VillageState.Raid;
                 break;
             case "assist":
-                VillageHandOver.NextState = VillageState.Assist;
+                VillageSystem.NextState = VillageState.Assist;
                 break;
         }
         // The raid budget is this roll's coins only: a roll without coins must not leave an earlier roll's budget.
         var first = r.rewards is { Length: > 0 } ? r.rewards[0] : default;
-        VillageHandOver.TotalBudget = string.Equals(first.item, RollData.CoinItemName, StringComparison.Ordinal)
+        RaidStateUIController.TotalBudget = string.Equals(first.item, RollData.CoinItemName, StringComparison.Ordinal)
             ? new SwitchableInt(first.value)
             : default(SwitchableInt);
         PrizeView.NextPrize = r.PrizeText;
