@@ -3,6 +3,7 @@ using System.Globalization;
 using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
 using Spinhold.Game.Audio;
+using Spinhold.Game.Hud;
 using Spinhold.Game.Items;
 using Spinhold.Game.Networking;
 using Spinhold.Game.Sessions;
@@ -15,7 +16,7 @@ namespace Spinhold.Game.Play;
 /// three symbols to the reels, sets the prize and the village hand-over, holds the player's pushed changes while a
 /// roll is fetched, the reels turn or a village transition is pending, and raises its started and stopped events.
 /// </summary>
-public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClickTarget
+public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClickTarget, ISpinningMachine
 {
     public const string SlotTag = "slot";
     public const string SpinItemName = "spin";
@@ -294,7 +295,15 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        ISpinningMachine.Current = this;
         StartRoutine(UpdateRoutine());
+    }
+
+    protected override void OnDisabled()
+    {
+        if (ReferenceEquals(ISpinningMachine.Current, this))
+            ISpinningMachine.Current = null;
+        base.OnDisabled();
     }
 
     private Bet? CurrentBet => bet != null ? bet : Bet.HasInstance ? Bet.Instance : null;

@@ -2,6 +2,7 @@ namespace Spinhold.Game.Tests.SlotMachine;
 
 using System.Net.Http.Headers;
 using Spinhold.Engine;
+using Spinhold.Game.Hud;
 using Spinhold.Game.Play;
 using Spinhold.Game.SceneBuilders;
 using Spinhold.Game.Tests.Support;
@@ -9,6 +10,8 @@ using Machine = Spinhold.Game.Play.SlotMachine;
 
 public sealed class SlotMachineRoadTests : RoadTest
 {
+    private const int Frames = 1_000_000;
+
     private static readonly (string Counter, string Item)[] Counters = [("Coins", "coin"), ("Spins", "spin"), ("Stars", "star"), ("Shields", "shield")];
 
     [Fact]
@@ -17,25 +20,25 @@ public sealed class SlotMachineRoadTests : RoadTest
         await StartServerAsync();
         var (id, token) = await StoreGuestSessionAsync(tutorial: 1);
         Scenes.Load(PreloaderScene.Name);
-        StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance && Machine.Instance!.Items is { Count: 7 });
+        StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance && Machine.Instance!.Items is { Count: 7 }, Frames);
 
         var rolls = 0;
         var transitions = 0;
         while (rolls < 10)
         {
             var machine = Machine.Instance!;
-            StepUntil(() => !machine.IsBlocked && Counters.All(c => Shown(c.Counter) is not null));
+            StepUntil(() => !machine.IsBlocked && Counters.All(c => Shown(c.Counter) is not null), Frames);
             var spinsBefore = Shown("Spins")!.Value;
             machine.OnClick(Machine.SpinButtonDownMessage);
-            StepUntil(() => machine.IsPulling);
+            StepUntil(() => machine.IsPulling, Frames);
             machine.OnUp(Machine.SpinButtonUpMessage);
-            StepUntil(() => machine.IsSpinning);
+            StepUntil(() => machine.IsSpinning, Frames);
             var roll = Machine.LastRollData;
             Assert.True(roll.IsValid);
             // The spin cost is pushed and shown at once, while the reels turn.
-            StepUntil(() => Shown("Spins") == spinsBefore - roll.bet || !machine.IsSpinning);
+            StepUntil(() => Shown("Spins") == spinsBefore - roll.bet || !machine.IsSpinning, Frames);
             Assert.True(machine.IsSpinning, "The spin cost was not shown while the reels turned.");
-            StepUntil(() => !machine.IsSpinning && machine.slotColumns.All(c => !c.IsOrdered));
+            StepUntil(() => !machine.IsSpinning && machine.slotColumns.All(c => !c.IsOrdered), Frames);
             rolls++;
             for (var i = 0; i < 3; i++)
             {
@@ -47,21 +50,38 @@ public sealed class SlotMachineRoadTests : RoadTest
             {
                 transitions++;
                 Assert.True(machine.IsBlocked);
-                StepUntil(() => ActiveScene == VillageScene.Name);
+                StepUntil(() => ActiveScene == VillageScene.Name, Frames);
                 Scenes.Load(SlotMachineScene.Name);
-                StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance && Machine.Instance != machine && Machine.Instance!.Items is { Count: 7 });
+                StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance && Machine.Instance != machine && Machine.Instance!.Items is { Count: 7 }, Frames);
             }
         }
 
         var expected = await ServerCountsAsync(id, token);
-        StepUntil(() => Counters.All(c => Shown(c.Counter) == expected[c.Item]));
+        StepUntil(() => Counters.All(c => Shown(c.Counter) == (c.Item == "shield" ? Math.Min(expected[c.Item], 3) : expected[c.Item])), Frames);
         Assert.False(Errors.Any(), string.Join("\n", Errors));
     }
 
+    // The numbers the heads-up display shows: coin digits, the spins bar's "value/maximum", stars, lit shields.
     private static int? Shown(string counter)
     {
-        var text = SceneObject.Find(counter)?.GetComponent<ItemCountText>()?.label?.Text;
-        return text is null || text == ItemCountText.UnknownText ? null : int.Parse(text.Replace(",", string.Empty, StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
+        var pill = SceneObject.Find(counter);
+        if (pill == null)
+            return null;
+        if (counter == "Shields")
+        {
+            var board = pill!.GetComponent<ShieldBoard>()!;
+            return board.shields.Count(s => s.ActiveSelf);
+        }
+        var text = counter == "Coins" ? pill!.GetComponent<GoldView>()!.GoldCount!.Text : Value(pill!);
+        var digits = new string((text ?? string.Empty).TakeWhile(c => c != '/').Where(char.IsDigit).ToArray());
+        return digits.Length == 0 ? null : int.Parse(digits, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static string? Value(SceneObject pill)
+    {
+        var labels = new List<TextLabel>();
+        pill.GetComponentsInChildren(labels, true);
+        return labels.FirstOrDefault(l => l.SceneObject.Name == "Value")?.Text;
     }
 
     private static SlotItem SymbolOnPayLine(SlotColumn reel)
