@@ -209,7 +209,7 @@ public static class SlotMachineScene
         var prize = UiBuilder.Group(root, "Prize", UiRect.Centered(new Vector2(0, -160), new Vector2(640, 112)));
         var banner = UiBuilder.Panel(prize.Transform, "Banner", UiRect.Fill, new Color32(0x1E, 0x12, 0x42, 0xE8), UiSprites.Rounded);
         banner.RaycastTarget = false;
-        var prizeLabel = UiBuilder.ShadowedLabel(prize.Transform, "Prize Text", UiRect.Fill, string.Empty, theme.HeadingSize, GameTheme.Coin, theme.Shadow, 4f);
+        var prizeLabel = UiBuilder.Label(prize.Transform, "Prize Text", UiRect.Fill, string.Empty, theme.HeadingSize, GameTheme.Coin, TextAnchor.MiddleCenter, true);
         prizeLabel.RaycastTarget = false;
         var prizeObj = prizeLabel.SceneObject;
         prizeObj.AddComponent<Animator>().Controller = SlotAnimations.Shown();
