@@ -1,6 +1,7 @@
 using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
 using Orvald.Kelvane.Panelor;
+using Spinhold.Game.Counters;
 using Spinhold.Game.Hud;
 using Spinhold.Game.Items;
 using Spinhold.Game.Play;
@@ -36,6 +37,7 @@ public static class SlotMachineScene
     private const float SpinCycle = 2.0f;
     private const float BaseSpeed = 16f;
     private const float RestOffset = 0.01f;
+    private const int SpinStock = 50;
     private static readonly float[] StartFreezes = [0f, 0.3f, 0.6f];
     private static readonly Vector2 SpinButtonAt = new(2.3f, -3.45f);
     private static readonly Vector2 BetButtonAt = new(-2.3f, -3.45f);
@@ -240,12 +242,14 @@ public static class SlotMachineScene
         fill.FillMethod = FillMethod.Horizontal;
         var indicator = fill.SceneObject.AddComponent<FillIndicator>();
         spinsLabel.Transform.GetComponent<RectTransform>()!.OffsetMin = new Vector2(104, 34);
-        spinsLabel.Text = "{value}/{maximum}";
+        // The bar fills toward the regular stock of spins; the count above it shows every spin, also past the stock.
         var progress = spins.AddComponent<ProgressBar>();
-        progress.Maximum = 50;
-        progress.Text = new TextRef { @object = spinsLabel };
+        progress.Maximum = SpinStock;
         progress.Indicators = [new ProgressRatioIndicatorRef { @object = indicator }];
-        spins.AddComponent<SpinsBar>();
+        var counter = spinsLabel.SceneObject.AddComponent<ItemCounter>();
+        counter.item.@object = ItemRegistry.Instance!.Get(SpinsBar.SpinItem);
+        counter.text.@object = spinsLabel;
+        spins.AddComponent<SpinsBar>().extraCounter = counter;
 
         var stars = Pill(strip, "Stars", 245, 170, "★", GameTheme.Star, out var starsLabel);
         var starCount = stars.AddComponent<ItemCountText>();

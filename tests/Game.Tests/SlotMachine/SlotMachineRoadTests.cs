@@ -2,6 +2,7 @@ namespace Spinhold.Game.Tests.SlotMachine;
 
 using System.Net.Http.Headers;
 using Spinhold.Engine;
+using Spinhold.Game.Counters;
 using Spinhold.Game.Hud;
 using Spinhold.Game.Play;
 using Spinhold.Game.SceneBuilders;
@@ -27,7 +28,7 @@ public sealed class SlotMachineRoadTests : RoadTest
         while (rolls < 10)
         {
             var machine = Machine.Instance!;
-            StepUntil(() => !machine.IsBlocked && Counters.All(c => Shown(c.Counter) is not null), Frames);
+            StepUntil(() => !machine.IsBlocked && Counters.All(c => Shown(c.Counter) is not null) && Settled(), Frames);
             var spinsBefore = Shown("Spins")!.Value;
             machine.OnClick(Machine.SpinButtonDownMessage);
             StepUntil(() => machine.IsPulling, Frames);
@@ -75,6 +76,14 @@ public sealed class SlotMachineRoadTests : RoadTest
         var text = counter == "Coins" ? pill!.GetComponent<GoldView>()!.GoldCount!.Text : Value(pill!);
         var digits = new string((text ?? string.Empty).TakeWhile(c => c != '/').Where(char.IsDigit).ToArray());
         return digits.Length == 0 ? null : int.Parse(digits, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // No count is still easing toward an earlier change.
+    private static bool Settled()
+    {
+        var gold = SceneObject.Find("Coins")!.GetComponent<GoldView>()!;
+        var spins = SceneObject.Find("Spins")!.GetComponentInChildren<ItemCounter>(true)!;
+        return gold.Coins == gold.TargetCoins && (spins.TargetCount is null || spins.TargetCount == spins.Count);
     }
 
     private static string? Value(SceneObject pill)
