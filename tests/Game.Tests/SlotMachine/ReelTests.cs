@@ -101,4 +101,40 @@ public sealed class ReelTests : SlotTest
         Assert.Equal(2, stops);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void TheSpinSoundRestartsDuringTheFreezeAndEveryStoppingReelPlaysTheStopSound()
+    {
+        var machine = MakeMachine(startFreeze: 0.1f);
+        SoundChannels();
+        Audio.SynthesizedClips.Register();
+        var library = Audio.SoundLibrary.Instance!;
+        var fast = library.SlotSpinFast.Get();
+        Assert.NotNull(fast);
+        Host.Audio.Clear();
+        machine.HandleRoll(Roll(["slot-coin", "slot-pig", "slot-spin"]));
+        Host.StepUntil(() => machine.slotColumns.All(c => !c.IsOrdered), 1000);
+
+        var starts = Host.Audio.StartedClips.ToList();
+        // Only the spin sound and the stop sounds (one clip picked from the stop set per reel) play here.
+        Assert.Equal(3, starts.Count(n => n != fast!.Name));
+        Assert.Equal(fast!.Name, starts[0]);
+        Assert.True(starts.Count(n => n == fast!.Name) > 3, "The spin sound did not restart during the start freeze.");
+    }
+
+    private static void SoundChannels()
+    {
+        // Channels of earlier tests' objects may still be registered.
+        Audio.Sound.Reset();
+        foreach (var (name, channel) in new[] { ("Main", Audio.Sound.Channel.Main), ("Scene", Audio.Sound.Channel.Scene) })
+        {
+            var obj = new SceneObject(name + " Channel");
+            obj.SetActive(false);
+            obj.AddComponent<AudioSource>();
+            var c = obj.AddComponent<Audio.SoundChannel>();
+            c.channel = channel;
+            c.maxSourcesCount = 3;
+            obj.SetActive(true);
+        }
+    }
 }

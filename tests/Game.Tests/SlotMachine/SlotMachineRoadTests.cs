@@ -30,6 +30,7 @@ public sealed class SlotMachineRoadTests : RoadTest
             var machine = Machine.Instance!;
             StepUntil(() => !machine.IsBlocked && Counters.All(c => Shown(c.Counter) is not null) && Settled(), Frames);
             var spinsBefore = Shown("Spins")!.Value;
+            var coinsBefore = Shown("Coins")!.Value;
             machine.OnClick(Machine.SpinButtonDownMessage);
             StepUntil(() => machine.IsPulling, Frames);
             machine.OnUp(Machine.SpinButtonUpMessage);
@@ -39,7 +40,14 @@ public sealed class SlotMachineRoadTests : RoadTest
             // The spin cost is pushed and shown at once, while the reels turn.
             StepUntil(() => Shown("Spins") == spinsBefore - roll.bet || !machine.IsSpinning, Frames);
             Assert.True(machine.IsSpinning, "The spin cost was not shown while the reels turned.");
-            StepUntil(() => !machine.IsSpinning && machine.slotColumns.All(c => !c.IsOrdered), Frames);
+            // Rewards wait for the stop: the coins shown do not move while a reel turns.
+            var coinsMovedWhileSpinning = false;
+            StepUntil(() =>
+            {
+                coinsMovedWhileSpinning |= machine.IsSpinning && Shown("Coins") != coinsBefore;
+                return !machine.IsSpinning && machine.slotColumns.All(c => !c.IsOrdered);
+            }, Frames);
+            Assert.False(coinsMovedWhileSpinning, "The coins changed while the reels turned.");
             rolls++;
             for (var i = 0; i < 3; i++)
             {
