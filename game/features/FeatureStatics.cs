@@ -1,4 +1,5 @@
 using Spinhold.Game.Counters;
+using Spinhold.Game.Dialogs;
 using Spinhold.Game.Villages;
 
 namespace Spinhold.Game;
@@ -11,5 +12,6 @@ internal static class FeatureStatics
         ItemCounter.ResetForTests();
         IconController.ResetForTests();
         VillageHandOver.Reset();
+        DialogManager.ResetForTests();
     }
 }

@@ -68,32 +68,6 @@ public static class GameLayout
         return button;
     }
 
-    /// <summary>The heads-up bar: the player's coins, spins, stars and shields.</summary>
-    public static void CounterBar(Transform root)
-    {
-        var bar = UiBuilder.Panel(root, "Counters", UiRect.TopStrip(150, 24), GameTheme.WithAlpha(GameTheme.Base.Track, 0.85f));
-        bar.RaycastTarget = false;
-        var strip = bar.Transform;
-        Counter(strip, "Coins", 0, "coin", "$", GameTheme.Coin);
-        Counter(strip, "Spins", 1, "spin", "↻", GameTheme.Spin);
-        Counter(strip, "Stars", 2, "star", "★", GameTheme.Star);
-        Counter(strip, "Shields", 3, "shield", "♦", GameTheme.Shield);
-    }
-
-    /// <summary>One counter pill: a coloured badge with a symbol and the count beside it.</summary>
-    public static ItemCountText Counter(Transform strip, string name, int slot, string itemName, string symbol, Color color)
-    {
-        var theme = GameTheme.Base;
-        const float width = 250f;
-        var x = -375f + slot * width;
-        var pill = UiBuilder.Panel(strip, name, UiRect.Centered(new Vector2(x, 0), new Vector2(width - 16, GameTheme.CounterHeight)), theme.PanelLight);
-        pill.RaycastTarget = false;
-        var badge = UiBuilder.Icon(pill.Transform, "Badge", new UiRect(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(92, 92)), UiSprites.Disc, color);
-        UiBuilder.Label(badge.Transform, "Symbol", UiRect.Fill, symbol, 54, theme.Track, TextAnchor.MiddleCenter, true);
-        var value = UiBuilder.Label(pill.Transform, "Value", UiRect.Inset(104, 0, 10, 0), ItemCountText.UnknownText, theme.SmallSize + 6, theme.Text, TextAnchor.MiddleCenter, true);
-        var count = pill.SceneObject.AddComponent<ItemCountText>();
-        count.itemName = itemName;
-        count.label = value;
-        return count;
-    }
+    /// <summary>The heads-up display: the player's coins, spins, stars and shields.</summary>
+    public static void CounterBar(Transform root) => HudLayout.Build(root);
 }

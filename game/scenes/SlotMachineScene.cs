@@ -1,8 +1,5 @@
 using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
-using Orvald.Kelvane.Panelor;
-using Spinhold.Game.Counters;
-using Spinhold.Game.Hud;
 using Spinhold.Game.Items;
 using Spinhold.Game.Play;
 using Spinhold.Game.Shell;
@@ -37,7 +34,6 @@ public static class SlotMachineScene
     private const float SpinCycle = 2.0f;
     private const float BaseSpeed = 16f;
     private const float RestOffset = 0.01f;
-    private const int SpinStock = 50;
     private static readonly float[] StartFreezes = [0f, 0.3f, 0.6f];
     private static readonly Vector2 SpinButtonAt = new(2.3f, -3.45f);
     private static readonly Vector2 BetButtonAt = new(-2.3f, -3.45f);
@@ -187,7 +183,7 @@ public static class SlotMachineScene
         var theme = GameTheme.Base;
         var canvas = UiBuilder.Canvas("Slot Machine Canvas", 10);
         var root = canvas.Transform;
-        HudBar(root);
+        HudLayout.Build(root);
         UiBuilder.ShadowedLabel(root, "Title", UiRect.Centered(new Vector2(0, 612), new Vector2(860, 170)), TitleText, 118, GameTheme.Coin, theme.Shadow, 6f);
 
         betLabel = UiBuilder.Label(root, "Bet Info", UiRect.Centered(BetButtonAt * 100 + new Vector2(0, 12), new Vector2(320, 80)), "BET X1", theme.HeadingSize - 8, Color.white, TextAnchor.MiddleCenter, true);
@@ -219,64 +215,6 @@ public static class SlotMachineScene
         prize.LocalScale = Vector3.zero;
 
         return root;
-    }
-
-    // The heads-up bar: coins that ease to each new value, spins with their bar, stars and the shield row.
-    private static void HudBar(Transform root)
-    {
-        var theme = GameTheme.Base;
-        var bar = UiBuilder.Panel(root, "HUD", UiRect.TopStrip(150, 24), GameTheme.WithAlpha(theme.Track, 0.85f));
-        bar.RaycastTarget = false;
-        var strip = bar.Transform;
-
-        var coins = Pill(strip, "Coins", -330, 300, "$", GameTheme.Coin, out var coinsLabel);
-        var gold = coins.AddComponent<GoldView>();
-        gold.GoldCount = coinsLabel;
-
-        var spins = Pill(strip, "Spins", -10, 300, "S", GameTheme.Spin, out var spinsLabel);
-        var track = UiBuilder.Panel(spins.Transform, "Track", UiRect.Inset(104, 10, 14, 62), GameTheme.WithAlpha(theme.Track, 0.9f), UiSprites.Rounded);
-        track.RaycastTarget = false;
-        var fill = UiBuilder.Panel(track.Transform, "Fill", UiRect.Inset(3, 3, 3, 3), GameTheme.Spin, UiSprites.Rounded);
-        fill.RaycastTarget = false;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        var indicator = fill.SceneObject.AddComponent<FillIndicator>();
-        spinsLabel.Transform.GetComponent<RectTransform>()!.OffsetMin = new Vector2(104, 34);
-        // The bar fills toward the regular stock of spins; the count above it shows every spin, also past the stock.
-        var progress = spins.AddComponent<ProgressBar>();
-        progress.Maximum = SpinStock;
-        progress.Indicators = [new ProgressRatioIndicatorRef { @object = indicator }];
-        var counter = spinsLabel.SceneObject.AddComponent<ItemCounter>();
-        counter.item.@object = ItemRegistry.Instance!.Get(SpinsBar.SpinItem);
-        counter.text.@object = spinsLabel;
-        spins.AddComponent<SpinsBar>().extraCounter = counter;
-
-        var stars = Pill(strip, "Stars", 245, 170, "★", GameTheme.Star, out var starsLabel);
-        var starCount = stars.AddComponent<ItemCountText>();
-        starCount.itemName = StarInfo.StarItem;
-        starCount.label = starsLabel;
-
-        var shields = Pill(strip, "Shields", 430, 160, "♦", GameTheme.Shield, out var shieldsLabel);
-        shieldsLabel.Text = string.Empty;
-        var board = shields.AddComponent<ShieldBoard>();
-        for (var i = 0; i < 3; i++)
-        {
-            var lit = UiBuilder.Icon(shields.Transform, "Shield", UiRect.At(new Vector2(0, 0.5f), new Vector2(98 + i * 18, 0), new Vector2(16, 52)), UiSprites.Rounded, GameTheme.Shield);
-            lit.SceneObject.SetActive(false);
-            board.shields.Add(lit.SceneObject);
-        }
-    }
-
-    private static SceneObject Pill(Transform strip, string name, float x, float width, string symbol, Color color, out TextLabel value)
-    {
-        var theme = GameTheme.Base;
-        var pill = UiBuilder.Panel(strip, name, UiRect.Centered(new Vector2(x, 0), new Vector2(width - 14, GameTheme.CounterHeight)), theme.PanelLight, UiSprites.Rounded);
-        pill.RaycastTarget = false;
-        var badge = UiBuilder.Icon(pill.Transform, "Badge", new UiRect(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(88, 88)), UiSprites.Disc, color);
-        UiBuilder.Label(badge.Transform, "Symbol", UiRect.Fill, symbol, 50, theme.Track, TextAnchor.MiddleCenter, true).RaycastTarget = false;
-        value = UiBuilder.Label(pill.Transform, "Value", UiRect.Inset(100, 0, 10, 0), string.Empty, theme.SmallSize + 6, theme.Text, TextAnchor.MiddleCenter, true);
-        value.RaycastTarget = false;
-        return pill.SceneObject;
     }
 
     private static SceneObject MachineTemplate(Dictionary<string, SceneObject> symbols, TextLabel betLabel, TextLabel allWinsLabel, SceneObject popup)

@@ -31,7 +31,7 @@ public static class VillageScene
     {
         var size = new Vector2(200, 250) * scale;
         var house = UiBuilder.Group(parent, "House", UiRect.Centered(centre, size));
-        UiBuilder.Icon(house, "Shadow", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, -10 * scale), new Vector2(240 * scale, 60 * scale)), UiSprites.Disc, GameTheme.WithAlpha(GameTheme.Base.Shadow, 0.35f));
+        UiBuilder.Panel(house, "Shadow", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 50 * scale), new Vector2(240 * scale, 50 * scale)), GameTheme.WithAlpha(GameTheme.Base.Shadow, 0.3f), UiSprites.Disc).RaycastTarget = false;
         UiBuilder.Panel(house, "Walls", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 70 * scale), new Vector2(170 * scale, 130 * scale)), GameTheme.Wall).RaycastTarget = false;
         UiBuilder.Panel(house, "Roof", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 175 * scale), new Vector2(200 * scale, 70 * scale)), GameTheme.Roof).RaycastTarget = false;
         UiBuilder.Panel(house, "Door", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 70 * scale), new Vector2(46 * scale, 70 * scale)), GameTheme.Base.AccentDark).RaycastTarget = false;

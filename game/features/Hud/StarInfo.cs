@@ -13,7 +13,7 @@ public sealed class StarInfo : Behaviour
     private readonly ComponentCache<TextLabel> label;
     private Inventory? listened;
 
-    public StarInfo() => label = new ComponentCache<TextLabel>(this, ComponentFilter.Children);
+    public StarInfo() => label = new ComponentCache<TextLabel>(this, ComponentFilter.AllChildren);
 
     protected override void OnEnabled()
     {

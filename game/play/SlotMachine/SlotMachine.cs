@@ -3,6 +3,7 @@ using System.Globalization;
 using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
 using Spinhold.Game.Audio;
+using Spinhold.Game.Dialogs;
 using Spinhold.Game.Hud;
 using Spinhold.Game.Items;
 using Spinhold.Game.Networking;
@@ -295,6 +296,11 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        if (!wasSlotTutor1DialogShown.Value)
+        {
+            DialogManager.Show(SlotDialogIndex);
+            wasSlotTutor1DialogShown.Value = true;
+        }
         ISpinningMachine.Current = this;
         StartRoutine(UpdateRoutine());
     }

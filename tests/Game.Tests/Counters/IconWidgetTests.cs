@@ -51,6 +51,25 @@ public sealed class IconWidgetTests : GameTest
         Assert.Equal(ImageLockerState.Locked, locker.State);
     }
 
+    [Fact]
+    public void TheCountBadgeShowsShortenedCountsAboveOneAndHidesOtherwise()
+    {
+        var obj = new SceneObject("Slot");
+        obj.SetActive(false);
+        var badge = new SceneObject("Badge");
+        badge.Transform.SetParent(obj.Transform, false);
+        var label = badge.AddComponent<TextLabel>();
+        var slot = obj.AddComponent<ItemIconSlot>();
+        slot.countText.@object = label;
+        obj.SetActive(true);
+        Host.Step();
+
+        slot.Count = 1500;
+        Assert.Equal(("1K", true), (label.Text, badge.ActiveSelf));
+        slot.Count = 1;
+        Assert.False(badge.ActiveSelf);
+    }
+
     private static string Shown(Transform folder)
     {
         Assert.Equal(1, folder.ChildCount);

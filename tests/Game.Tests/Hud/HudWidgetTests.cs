@@ -184,3 +184,83 @@ public sealed class HudWidgetTests : GameTest, IDisposable
         Assert.Equal(["coin", "shield"], changes);
     }
 }
+
+public sealed class StarInfoTests : GameTest
+{
+    [Fact]
+    public async Task StarsShowAsDigitsAndFollowThePlayersChanges()
+    {
+        var user = await GuestAsync();
+        var obj = new SceneObject("Stars");
+        obj.SetActive(false);
+        var label = new SceneObject("Digits").AddComponent<TextLabel>();
+        label.Transform.SetParent(obj.Transform, false);
+        obj.AddComponent<StarInfo>();
+        obj.SetActive(true);
+        StepUntil(() => label.Text == "0");
+
+        Server.Instance!.OnGameSocketMessage(new WebSocketMessage($"{{\"owner\":{user.Id},\"name\":\"star\",\"delta\":3}}"));
+        StepUntil(() => label.Text == "3", 300);
+    }
+}
+
+public sealed class BarAndBadgeTests : GameTest
+{
+    private sealed class FixedBadge : Behaviour, Spinhold.Game.Counters.INotificationBadge
+    {
+        public int count;
+        public int Count => count;
+    }
+
+    [Fact]
+    public async Task TheSpinsBarFollowsThePlayersSpinsAndItsCounterShowsThem()
+    {
+        var user = await GuestAsync();
+        var obj = new SceneObject("Spins");
+        obj.SetActive(false);
+        obj.AddComponent<Singleton>();
+        var bar = obj.AddComponent<Orvald.Kelvane.Panelor.ProgressBar>();
+        bar.Maximum = 40;
+        var countObject = new SceneObject("Count");
+        countObject.SetActive(false);
+        var label = countObject.AddComponent<TextLabel>();
+        var counter = label.SceneObject.AddComponent<Spinhold.Game.Counters.ItemCounter>();
+        counter.item.@object = Item.CreateInstance("spin");
+        counter.text.@object = label;
+        obj.AddComponent<SpinsBar>().extraCounter = counter;
+        countObject.SetActive(true);
+        obj.SetActive(true);
+
+        StepUntil(() => bar.Value == 40 && label.Text == "50");
+        Server.Instance!.OnGameSocketMessage(new WebSocketMessage($"{{\"owner\":{user.Id},\"name\":\"spin\",\"delta\":-15}}"));
+        StepUntil(() => bar.Value == 35 && label.Text == "35", 600);
+    }
+
+    [Theory]
+    [InlineData(2, 0, "2", true)]
+    [InlineData(0, 0, "", false)]
+    public void TheTotalBadgeSumsTheMainMenusBadgesAndHidesAtZero(int first, int second, string shown, bool visible)
+    {
+        var menu = new SceneObject("Main Menu");
+        menu.SetActive(false);
+        menu.AddComponent<Singleton>();
+        menu.AddComponent<Spinhold.Game.AppShell.MainMenu>();
+        menu.AddComponent<FixedBadge>().count = first;
+        var child = new SceneObject("Shop");
+        child.Transform.SetParent(menu.Transform, false);
+        child.AddComponent<FixedBadge>().count = second;
+        menu.SetActive(true);
+
+        var badgeObject = new SceneObject("Total");
+        badgeObject.SetActive(false);
+        var label = badgeObject.AddComponent<TextLabel>();
+        var badge = badgeObject.AddComponent<TotalActionsBadge>();
+        badge.counter.@object = label;
+        badgeObject.SetActive(true);
+        Host.Step(3);
+
+        Assert.Equal(shown, label.Text);
+        Assert.Equal(visible, label.Enabled);
+        Assert.Equal(2, badge.badges.Count);
+    }
+}

@@ -160,4 +160,45 @@ public sealed class ActiveUserTests : GameTest
         // Nothing is left to open in a fresh account, so the server refuses: the request was sent.
         StepUntil(() => Errors.Any(l => l.Contains($"/user-items/{user.Id}/village1/open" + Server.ErrorText)));
     }
+
+    [Fact]
+    public async Task ResettingProgressDeletesTheAccountDropsTheSessionAndRestarts()
+    {
+        var user = await GuestAsync();
+        var services = user.SceneObject;
+        var reset = services.AddComponent<ResetProgress>();
+        var id = user.Id;
+
+        reset.Reset();
+        StepUntil(() => LoadedScenes.Contains("Preloader"));
+
+        Assert.False(Preferences.Has(ActiveUser.SessionTokenKey));
+        Assert.False(Preferences.Has(ActiveUser.UserIdKey));
+        Assert.True(services == null);
+        Assert.Contains(Lines, l => l.Text == ActiveUser.DroppingSessionText);
+        Assert.DoesNotContain(Errors, l => l.Contains($"/users/{id}"));
+    }
+
+    [Fact]
+    public void SessionInfoIsPushedAtMostOncePerPushToken()
+    {
+        Preferences.SetString(ActiveUser.SessionTokenKey, "token");
+        Preferences.SetInt(ActiveUser.UserIdKey, 5);
+        var transport = Script();
+        var user = MakeServices().GetComponent<ActiveUser>()!;
+        int Pushes() => transport.Requests.Count(r => r.Url.EndsWith("/sessions/info"));
+
+        user.PushSessionInfo();
+        Assert.Equal(0, Pushes());
+
+        user.OnPushTokenReceived("push-1");
+        user.PushSessionInfo();
+        user.PushSessionInfo();
+
+        Assert.Equal(1, Pushes());
+        var form = transport.Requests.Last(r => r.Url.EndsWith("/sessions/info")).Form!;
+        Assert.Equal(["pushToken", "device", "language"], form.Select(f => f.Key));
+        Assert.Equal("push-1", form[0].Value);
+        Assert.Equal(ActiveUser.Device, form[1].Value);
+    }
 }

@@ -107,8 +107,8 @@ public sealed class ReelTests : SlotTest
     {
         var machine = MakeMachine(startFreeze: 0.1f);
         SoundChannels();
-        Audio.SynthesizedClips.Register();
-        var library = Audio.SoundLibrary.Instance!;
+        global::Spinhold.Game.Audio.SynthesizedClips.Register();
+        var library = global::Spinhold.Game.Audio.SoundLibrary.Instance!;
         var fast = library.SlotSpinFast.Get();
         Assert.NotNull(fast);
         Host.Audio.Clear();
@@ -125,13 +125,13 @@ public sealed class ReelTests : SlotTest
     private static void SoundChannels()
     {
         // Channels of earlier tests' objects may still be registered.
-        Audio.Sound.Reset();
-        foreach (var (name, channel) in new[] { ("Main", Audio.Sound.Channel.Main), ("Scene", Audio.Sound.Channel.Scene) })
+        global::Spinhold.Game.Audio.Sound.Reset();
+        foreach (var (name, channel) in new[] { ("Main", global::Spinhold.Game.Audio.Sound.Channel.Main), ("Scene", global::Spinhold.Game.Audio.Sound.Channel.Scene) })
         {
             var obj = new SceneObject(name + " Channel");
             obj.SetActive(false);
             obj.AddComponent<AudioSource>();
-            var c = obj.AddComponent<Audio.SoundChannel>();
+            var c = obj.AddComponent<global::Spinhold.Game.Audio.SoundChannel>();
             c.channel = channel;
             c.maxSourcesCount = 3;
             obj.SetActive(true);

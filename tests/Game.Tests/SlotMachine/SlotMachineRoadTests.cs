@@ -67,10 +67,13 @@ public sealed class SlotMachineRoadTests : RoadTest
 
         var expected = await ServerCountsAsync(id, token);
         StepUntil(() => Counters.All(c => Shown(c.Counter) == (c.Item == "shield" ? Math.Min(expected[c.Item], 3) : expected[c.Item])), Frames);
+        // The slot machine's tutorial dialog opened once, and the flag says so.
+        Assert.Single(LoadedScenes, name => name == global::Spinhold.Game.Dialogs.DialogManager.DefaultScene);
+        Assert.Equal(1, Preferences.GetInt("Tutorial.SlotDialog1Shown", 0));
         Assert.False(Errors.Any(), string.Join("\n", Errors));
     }
 
-    // The numbers the heads-up display shows: coin digits, the spins bar's "value/maximum", stars, lit shields.
+    // The numbers the heads-up display shows: coin digits, the spins pill's "count/maximum", stars, lit shields.
     private static int? Shown(string counter)
     {
         var pill = SceneObject.Find(counter);
@@ -98,7 +101,7 @@ public sealed class SlotMachineRoadTests : RoadTest
     {
         var labels = new List<TextLabel>();
         pill.GetComponentsInChildren(labels, true);
-        return labels.FirstOrDefault(l => l.SceneObject.Name == "Value")?.Text;
+        return labels.FirstOrDefault(l => l.SceneObject.Name == "Text" && l.Transform.Parent!.SceneObject.Name == "Count")?.Text;
     }
 
     private static SlotItem SymbolOnPayLine(SlotColumn reel)

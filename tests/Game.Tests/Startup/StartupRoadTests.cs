@@ -3,6 +3,7 @@ namespace Spinhold.Game.Tests.Startup;
 using Spinhold.Engine;
 using Spinhold.Game.SceneBuilders;
 using Spinhold.Game.Sessions;
+using Spinhold.Game.Shell;
 using Spinhold.Game.Tests.Support;
 using Spinhold.Game.Villages;
 
@@ -16,6 +17,17 @@ public sealed class StartupRoadTests : RoadTest
         StepUntil(() => ActiveScene == PreviewScene.Name);
         Assert.DoesNotContain(LoadedScenes, name => name is VillageScene.Name or SlotMachineScene.Name);
         Assert.False(Errors.Any(), string.Join("\n", Errors));
+    }
+
+    [Fact]
+    public async Task GameSetsTheFrameRateAndLoadsTheTranslationTable()
+    {
+        await StartServerAsync();
+        Scenes.Load(PreloaderScene.Name);
+        StepUntil(() => GameSettings.HasInstance && GameSettings.Instance!.Translations.HasInstance);
+
+        Assert.Equal(60, Clock.TargetFrameRate);
+        Assert.Equal("Als Gast spielen", GameSettings.Instance!.Translations.Instance!.Get(PreviewScene.GuestCaption, SystemLanguage.German));
     }
 
     [Theory]
@@ -44,17 +56,45 @@ public sealed class StartupRoadTests : RoadTest
 
         Click("Guest Log-in");
         StepUntil(() => ActiveScene == VillageScene.Name);
-        StepUntil(() => CountShown("Coins") && CountShown("Spins") && CountShown("Stars") && CountShown("Shields"));
+        StepUntil(() => Shown("Coins", null) && Shown("Spins", "/") && Shown("Stars", null), 3000);
 
         Assert.True(ActiveUser.Instance!.HasActiveSession);
         Assert.Equal(VillageState.Build, VillageHandOver.NextState);
+
+        // A spin made elsewhere reaches the counters through the push channel.
+        StepUntil(() => Lines.Any(l => l.Text.StartsWith(Spinhold.Game.Networking.Server.ServerMessageText, StringComparison.Ordinal)));
+        var spins = Count("Spins");
+        await RollAsync(ActiveUser.Instance!.SessionToken);
+        StepUntil(() => Count("Spins") < spins);
         Assert.False(Errors.Any(), string.Join("\n", Errors));
     }
 
-    private static bool CountShown(string counter)
+    private async Task RollAsync(string token)
     {
-        var obj = SceneObject.Find(counter);
-        var text = obj?.GetComponent<ItemCountText>()?.label?.Text;
-        return text is not null && text != ItemCountText.UnknownText;
+        using var http = new HttpClient { BaseAddress = GameServer.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
+        http.DefaultRequestHeaders.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+        (await http.GetAsync("slots/roll/1")).EnsureSuccessStatusCode();
+    }
+
+    // The spins pill shows "count/maximum".
+    private static int Count(string pill) =>
+        int.Parse(FrontText(pill)!.Split('/')[0], System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
+
+    private static bool Shown(string pill, string? mark) =>
+        FrontText(pill) is { Length: > 0 } text && text != HudLayout.LoadingText && (mark is null || text.Contains(mark, StringComparison.Ordinal));
+
+    // The front label of a heads-up pill's shadowed text.
+    private static string? FrontText(string pill)
+    {
+        var group = SceneObject.Find(pill)?.Transform;
+        if (group is null)
+            return null;
+        for (var i = 0; i < group.ChildCount; i++)
+        {
+            var child = group.GetChild(i);
+            if (child.ChildCount >= 2 && child.GetChild(1).SceneObject.GetComponent<TextLabel>() is { } label)
+                return label.Text;
+        }
+        return null;
     }
 }

@@ -16,7 +16,7 @@ using Spinhold.Server.Hosting;
 [Collection(GameStatics.Name)]
 public abstract class RoadTest : IAsyncLifetime
 {
-    protected const int IoFrames = 20_000_000;
+    protected const int IoFrames = 2_000_000;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "spinhold-road-tests", Guid.NewGuid().ToString("N"));
     private GameServerHost? gameServer;
@@ -28,6 +28,7 @@ public abstract class RoadTest : IAsyncLifetime
         Logging.ResetForTests();
         FeatureStatics.ResetForTests();
         SplashScreen.LoadersCount = 0;
+        Spinhold.Game.Audio.Sound.Reset();
         UpdateAvailableUI.Version = string.Empty;
         Directory.CreateDirectory(folder);
         Preferences.Folder = Path.Combine(folder, "prefs");
@@ -107,12 +108,23 @@ public abstract class RoadTest : IAsyncLifetime
     protected static string ActiveScene => Scenes.Active.Name;
 
     protected void StepUntil(Func<bool> condition, int maxFrames = IoFrames,
-        [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string? text = null) =>
-        Host.StepUntil(condition, maxFrames, text);
-
-    /// <summary>Clicks a button of the open scenes by its object's name.</summary>
-    protected static void Click(string buttonName)
+        [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string? text = null)
     {
+        try
+        {
+            Host.StepUntil(condition, maxFrames, text);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The log tells where the road stopped.
+            throw new InvalidOperationException(e.Message + "\nLog:\n" + string.Join("\n", Lines.TakeLast(40).Select(l => l.Text)), e);
+        }
+    }
+
+    /// <summary>Clicks a button of the open scenes by its object's name, a few frames after the scene opened (as a player would).</summary>
+    protected void Click(string buttonName)
+    {
+        Host.Step(3);
         var obj = SceneObject.Find(buttonName) ?? throw new InvalidOperationException("No object named " + buttonName);
         obj.GetComponent<Button>()!.OnClick.Invoke();
     }

@@ -1,0 +1,55 @@
+using Orvald.Kelvane.Corbrel;
+using Spinhold.Engine;
+using Spinhold.Game.Dialogs;
+
+namespace Spinhold.Game.SceneBuilders;
+
+/// <summary>The tutorial dialogs, opened additively over the current scene: each a dimmed screen with a card that explains one screen.</summary>
+public static class DialogMasterScene
+{
+    public const string Name = DialogManager.DefaultScene;
+    public const string CloseCaption = "GOT IT!";
+
+    /// <summary>Title and text of each dialog, by dialog index.</summary>
+    public static readonly (string Title, string Text)[] Dialogs =
+    [
+        ("Build Your Village", "Spend your coins on buildings. Finish every building to reach the next village!"),
+        ("Great Upgrade!", "Each upgrade makes your village grander. Keep building to complete it."),
+        ("Raid Time!", "Pick a spot and dig for treasure. The coins you find are yours to keep."),
+        ("Attack!", "Tap a building to strike it with your wand. A shield may block your attack!"),
+        ("Spin to Win", "Tap SPIN to roll the reels. Match three symbols to win coins, spins and shields, or to attack and raid other villages!"),
+        ("Card Collections", "Collect every card of a set to win a big prize."),
+    ];
+
+    public static void Build(Scene scene)
+    {
+        var root = UiBuilder.Canvas("Dialog Canvas", sortingOrder: 100).Transform;
+        var managerObject = root.SceneObject;
+        managerObject.SetActive(false);
+        managerObject.AddComponent<Singleton>();
+        var manager = managerObject.AddComponent<DialogManager>();
+        var unloader = managerObject.AddComponent<SceneUnloader>();
+        for (var i = 0; i < Dialogs.Length; i++)
+            manager.dialogs.Add(Dialog(root, i, Dialogs[i].Title, Dialogs[i].Text, unloader));
+        managerObject.SetActive(true);
+    }
+
+    private static SceneObject Dialog(Transform root, int index, string title, string text, SceneUnloader unloader)
+    {
+        var theme = GameTheme.Base;
+        var dialog = UiBuilder.Group(root, "Dialog " + index, UiRect.Fill);
+        // The dim backdrop catches every click, so the screen below waits until the dialog is closed.
+        UiBuilder.Block(dialog, "Dim", UiRect.Fill, GameTheme.WithAlpha(theme.BackgroundBottom, 0.75f));
+
+        var card = GameLayout.Card(dialog, "Card", UiRect.Centered(new Vector2(0, -40), new Vector2(920, 860)));
+        UiBuilder.Icon(card, "Glow", UiRect.Centered(new Vector2(0, 330), new Vector2(520, 520)), UiSprites.Glow, GameTheme.WithAlpha(theme.Accent, 0.45f));
+        GameLayout.Emblem(card, new Vector2(0, 330), 230);
+        UiBuilder.ShadowedLabel(card, "Title", UiRect.Centered(new Vector2(0, 130), new Vector2(840, 120)), title, theme.HeadingSize, theme.Accent, theme.Shadow, 5f);
+        var body = UiBuilder.Label(card, "Text", UiRect.Centered(new Vector2(0, -90), new Vector2(780, 300)), text, theme.BodySize, theme.Text);
+        body.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        GameLayout.WideButton(card, "Close", new Vector2(0, -320), CloseCaption, GameTheme.Shield, theme.Track, unloader.HideAndUnload);
+
+        dialog.SceneObject.SetActive(false);
+        return dialog.SceneObject;
+    }
+}
