@@ -14,6 +14,7 @@ public static class GameScenes
         Scenes.Register(PreviewScene.Name, PreviewScene.Build);
         Scenes.Register(VillageScene.Name, VillageScene.Build);
         Scenes.Register(SlotMachineScene.Name, SlotMachineScene.Build);
+        Scenes.Register(GetMoreSpinsScene.Name, GetMoreSpinsScene.Build);
         Scenes.Register(DialogMasterScene.Name, DialogMasterScene.Build);
         Scenes.Register(ConnectionLostScene.Name, ConnectionLostScene.Build);
         Scenes.Register(UpdateAvailableScene.Name, UpdateAvailableScene.Build);
