@@ -25,8 +25,9 @@ public static class SlotMachineScene
     /// <summary>World height of the pay line: every spin ends with the result symbols centred on it.</summary>
     public const float PayLineY = WindowY;
 
-    private const float WindowY = 1.6f;
+    private const float WindowY = 1.1f;
     private const float WindowHeight = 5.3f;
+    private const float MarqueeY = 4.55f;
     private const float ReelSpacing = 2.75f;
     private const float ReelWidth = 2.55f;
     private const float SpawnDistance = 1.8f;
@@ -35,8 +36,8 @@ public static class SlotMachineScene
     private const float BaseSpeed = 16f;
     private const float RestOffset = 0.01f;
     private static readonly float[] StartFreezes = [0f, 0.3f, 0.6f];
-    private static readonly Vector2 SpinButtonAt = new(2.3f, -3.45f);
-    private static readonly Vector2 BetButtonAt = new(-2.3f, -3.45f);
+    private static readonly Vector2 SpinButtonAt = new(2.3f, -3.95f);
+    private static readonly Vector2 BetButtonAt = new(-2.3f, -3.95f);
 
     private const int SkyOrder = -100, BodyOrder = 0, ReelOrder = 1, SymbolOrder = 5, GlassOrder = 7, CoverOrder = 10, TrimOrder = 11, DeckOrder = 12, ButtonOrder = 14;
 
@@ -81,8 +82,8 @@ public static class SlotMachineScene
         Sprite(root, "Sky", SlotArt.Sky, new Vector2(0, 0), new Vector2(11f, 19.4f), Color.white, SkyOrder);
         var glow = Sprite(root, "Glow", UiSprites.Glow, new Vector2(0, 3f), new Vector2(14f, 14f), new Color(0.85f, 0.45f, 1f, 0.45f), SkyOrder + 1);
         _ = glow;
-        var skyTop = global::Spinhold.Engine.Sprite.Create(SlotArt.Sky.Texture, new Rect(0, 104, 4, 24), new Vector2(0.5f, 0.5f));
-        Sprite(root, "Sky Cover", skyTop, new Vector2(0, 8.3f), new Vector2(11f, 3.4f), Color.white, CoverOrder);
+        var skyTop = global::Spinhold.Engine.Sprite.Create(SlotArt.Sky.Texture, new Rect(0, 100, 4, 28), new Vector2(0.5f, 0.5f));
+        Sprite(root, "Sky Cover", skyTop, new Vector2(0, 7.5f), new Vector2(11f, 4.2f), Color.white, CoverOrder);
         ReadOnlySpan<float> stars = [-4.6f, 8.6f, -3.1f, 9.1f, -1.2f, 8.4f, 1.5f, 9.2f, 3.3f, 8.5f, 4.7f, 9.0f, 0.2f, 7.4f, -4.9f, -7.2f, 4.8f, -7.6f, -3.9f, -9.0f, 3.6f, -8.9f];
         for (var i = 0; i < stars.Length; i += 2)
         {
@@ -97,29 +98,29 @@ public static class SlotMachineScene
         var crimsonDark = new Color32(0x7A, 0x10, 0x2A, 255);
         var windowTop = WindowY + WindowHeight / 2;
         var windowBottom = WindowY - WindowHeight / 2;
-        Sprite(root, "Cabinet Shadow", SlotArt.Box, new Vector2(0.12f, -0.75f), new Vector2(10.5f, 13.4f), new Color(0, 0, 0, 0.45f), BodyOrder - 2);
-        Sprite(root, "Cabinet Rim", SlotArt.Box, new Vector2(0, -0.6f), new Vector2(10.5f, 13.4f), gold, BodyOrder - 1);
-        Sprite(root, "Cabinet Body", SlotArt.Box, new Vector2(0, -0.6f), new Vector2(10.1f, 13.0f), crimson, BodyOrder);
-        var topHeight = 5.9f - windowTop;
+        Sprite(root, "Cabinet Shadow", SlotArt.Box, new Vector2(0.12f, -1.25f), new Vector2(10.5f, 13.4f), new Color(0, 0, 0, 0.45f), BodyOrder - 2);
+        Sprite(root, "Cabinet Rim", SlotArt.Box, new Vector2(0, -1.1f), new Vector2(10.5f, 13.4f), gold, BodyOrder - 1);
+        Sprite(root, "Cabinet Body", SlotArt.Box, new Vector2(0, -1.1f), new Vector2(10.1f, 13.0f), crimson, BodyOrder);
+        var topHeight = 5.4f - windowTop;
         Sprite(root, "Cabinet Top", SlotArt.Box, new Vector2(0, windowTop + topHeight / 2 - 0.2f), new Vector2(10.5f, topHeight + 0.4f), gold, CoverOrder);
         Sprite(root, "Cabinet Top Face", SlotArt.Box, new Vector2(0, windowTop + topHeight / 2 - 0.2f), new Vector2(10.1f, topHeight), crimson, CoverOrder);
         Block(root, "Cabinet Top Edge", new Vector2(0, windowTop + 0.05f), new Vector2(10.1f, 0.5f), crimson, CoverOrder);
         var bottomTop = windowBottom;
-        var bottomHeight = bottomTop - (-7.1f);
+        var bottomHeight = bottomTop - (-7.6f);
         Sprite(root, "Cabinet Bottom", SlotArt.Box, new Vector2(0, bottomTop - bottomHeight / 2 + 0.2f), new Vector2(10.1f, bottomHeight + 0.4f), crimson, CoverOrder);
         Block(root, "Cabinet Bottom Edge", new Vector2(0, bottomTop - 0.05f), new Vector2(10.1f, 0.5f), crimson, CoverOrder);
         Block(root, "Rim Left", new Vector2(-5.15f, bottomTop - 2.5f), new Vector2(0.2f, 5f), gold, CoverOrder);
         Block(root, "Rim Right", new Vector2(5.15f, bottomTop - 2.5f), new Vector2(0.2f, 5f), gold, CoverOrder);
 
         // Marquee with chasing bulbs.
-        Sprite(root, "Marquee Rim", SlotArt.Box, new Vector2(0, 6.1f), new Vector2(9.2f, 2.3f), gold, TrimOrder);
-        Sprite(root, "Marquee", SlotArt.Box, new Vector2(0, 6.1f), new Vector2(8.8f, 1.9f), crimsonDark, TrimOrder);
+        Sprite(root, "Marquee Rim", SlotArt.Box, new Vector2(0, MarqueeY), new Vector2(9.0f, 1.1f), gold, TrimOrder);
+        Sprite(root, "Marquee", SlotArt.Box, new Vector2(0, MarqueeY), new Vector2(8.7f, 0.85f), crimsonDark, TrimOrder);
         var bulbs = new List<SpriteRenderer>();
         for (var i = 0; i < 13; i++)
         {
             var x = -4.2f + i * 0.7f;
-            bulbs.Add(Sprite(root, "Bulb", SlotArt.Disc, new Vector2(x, 7.12f), new Vector2(0.26f, 0.26f), gold, TrimOrder + 1));
-            bulbs.Add(Sprite(root, "Bulb", SlotArt.Disc, new Vector2(x, 5.08f), new Vector2(0.26f, 0.26f), gold, TrimOrder + 1));
+            bulbs.Add(Sprite(root, "Bulb", SlotArt.Disc, new Vector2(x, MarqueeY + 0.46f), new Vector2(0.16f, 0.16f), gold, TrimOrder + 1));
+            bulbs.Add(Sprite(root, "Bulb", SlotArt.Disc, new Vector2(x, MarqueeY - 0.46f), new Vector2(0.16f, 0.16f), gold, TrimOrder + 1));
         }
         for (var i = 0; i < 8; i++)
         {
@@ -144,8 +145,8 @@ public static class SlotMachineScene
         Sprite(root, "Pay Arrow Right", SlotArt.Disc, new Vector2(4.45f, WindowY), new Vector2(0.42f, 0.42f), new Color32(0xF0, 0x4E, 0x5E, 255), TrimOrder + 1);
 
         // The deck under the window.
-        Sprite(root, "Deck Rim", SlotArt.Box, new Vector2(0, -3.45f), new Vector2(9.4f, 3.0f), goldDark, DeckOrder);
-        Sprite(root, "Deck", SlotArt.Box, new Vector2(0, -3.45f), new Vector2(9.1f, 2.7f), crimsonDark, DeckOrder);
+        Sprite(root, "Deck Rim", SlotArt.Box, new Vector2(0, BetButtonAt.y), new Vector2(9.4f, 3.0f), goldDark, DeckOrder);
+        Sprite(root, "Deck", SlotArt.Box, new Vector2(0, BetButtonAt.y), new Vector2(9.1f, 2.7f), crimsonDark, DeckOrder);
     }
 
     // One inactive template per slot symbol; the reels clone them through the items' model references.
@@ -184,7 +185,7 @@ public static class SlotMachineScene
         var canvas = UiBuilder.Canvas("Slot Machine Canvas", 10);
         var root = canvas.Transform;
         HudLayout.Build(root);
-        UiBuilder.ShadowedLabel(root, "Title", UiRect.Centered(new Vector2(0, 612), new Vector2(860, 170)), TitleText, 118, GameTheme.Coin, theme.Shadow, 6f);
+        UiBuilder.ShadowedLabel(root, "Title", UiRect.Centered(new Vector2(0, MarqueeY * 100 + 2), new Vector2(860, 90)), TitleText, 68, GameTheme.Coin, theme.Shadow, 6f);
 
         betLabel = UiBuilder.Label(root, "Bet Info", UiRect.Centered(BetButtonAt * 100 + new Vector2(0, 12), new Vector2(320, 80)), "BET X1", theme.HeadingSize - 8, Color.white, TextAnchor.MiddleCenter, true);
         betLabel.RaycastTarget = false;
@@ -204,7 +205,7 @@ public static class SlotMachineScene
         allWinsLabel.RaycastTarget = false;
         popup.AddComponent<Animator>().Controller = SlotAnimations.Popup();
 
-        var prize = UiBuilder.Group(root, "Prize", UiRect.Centered(new Vector2(0, -160), new Vector2(640, 112)));
+        var prize = UiBuilder.Group(root, "Prize", UiRect.Centered(new Vector2(0, (WindowY - WindowHeight / 2 - 0.53f) * 100), new Vector2(640, 100)));
         var banner = UiBuilder.Panel(prize.Transform, "Banner", UiRect.Fill, new Color32(0x1E, 0x12, 0x42, 0xE8), UiSprites.Rounded);
         banner.RaycastTarget = false;
         var prizeLabel = UiBuilder.Label(prize.Transform, "Prize Text", UiRect.Fill, string.Empty, theme.HeadingSize, GameTheme.Coin, TextAnchor.MiddleCenter, true);
