@@ -66,17 +66,20 @@ public sealed class StartupRoadTests : RoadTest
         var bound = "\"owner\":" + ActiveUser.Instance!.Id + ",\"name\":\"message\"";
         StepUntil(() => Lines.Any(l => l.Text.StartsWith(Spinhold.Game.Networking.Server.MessageText, StringComparison.Ordinal)
             && l.Text.Contains(bound, StringComparison.Ordinal)));
-        var spins = Count("Spins");
-        await RollAsync(ActiveUser.Instance!.SessionToken);
-        StepUntil(() => Count("Spins") < spins);
+        // The roll may pay spins as well as cost one: the display must end on the server's count.
+        var spins = await RollAsync(ActiveUser.Instance!.Id, ActiveUser.Instance!.SessionToken);
+        StepUntil(() => Count("Spins") == spins);
         Assert.False(Errors.Any(), string.Join("\n", Errors));
     }
 
-    private async Task RollAsync(string token)
+    /// <summary>Rolls once with bet 1 as the player, elsewhere than the client; answers the player's spin count after it.</summary>
+    private async Task<int> RollAsync(int id, string token)
     {
         using var http = new HttpClient { BaseAddress = GameServer.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
         http.DefaultRequestHeaders.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
         (await http.GetAsync("slots/roll/1")).EnsureSuccessStatusCode();
+        using var reply = System.Text.Json.JsonDocument.Parse(await http.GetStringAsync($"user-items/{id}/spin"));
+        return reply.RootElement.GetProperty("value").GetInt32();
     }
 
     // The spins pill shows "count/maximum".
