@@ -22,9 +22,9 @@ public partial class FlexboxLayout
                 "Specification for element '{0}' of layout '{1}' is still in container mode. Did you forget to call 'EndChildren()' on it?";
             public const string UnknownLayoutName = "[unknown]";
             public const string RootNotInContainerModeMessage =
-                "The root specification has no parent to add a sibling to. Call 'BeginChildren' first.";
+                "The root element has no parent to add a sibling to. Call 'BeginChildren' first.";
             public const string RootHasNoSpaceMessage =
-                "The root specification has no parent container whose main axis it could take space on.";
+                "The root element has no parent container whose main axis it could take space on.";
 
             private readonly Spec? _Parent;
             private readonly Element _Element;
@@ -91,7 +91,7 @@ public partial class FlexboxLayout
                 return this;
             }
 
-            /// <summary>Closes this spec's container mode, or else the parent's; returns the spec that closed.</summary>
+            /// <summary>Closes this builder's container mode, or else its parent's; returns the builder that closed.</summary>
             public Spec EndChildren()
             {
                 if (_ContainerMode)
