@@ -18,6 +18,9 @@ public sealed class DesktopHost : EngineHost
     public const float MaxFrameSeconds = 0.1f;
 
     internal const string LayersClosedMessage = "Layers are added before the window opens.";
+    /// <summary>Exit code when a scripted press found no target.</summary>
+    public const int ScriptFailedExitCode = 4;
+
     internal const string ScreenshotFailedFormat = "Could not write the screenshot: {0}";
 
     /// <summary>The key that holds a mirrored second finger for pinching with the mouse.</summary>
@@ -25,7 +28,9 @@ public sealed class DesktopHost : EngineHost
 
     private readonly DesktopOptions options;
     private readonly List<IDesktopLayer> layers = new();
+    private readonly ScriptedPresses presses;
     private int framesRun;
+    private int budgetFrames;
     private bool quit;
     private bool running;
     private string? screenshotError;
@@ -34,6 +39,7 @@ public sealed class DesktopHost : EngineHost
     {
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
+        presses = new ScriptedPresses(options.Presses);
         foreach (var type in typeof(DesktopHost).Assembly.GetTypes())
         {
             if (type.IsAbstract || type.IsInterface || !typeof(IDesktopLayer).IsAssignableFrom(type))
@@ -91,7 +97,15 @@ public sealed class DesktopHost : EngineHost
                 var dt = fixedStep ? 1f / rate : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
                 RunFrame(dt);
                 framesRun++;
-                if (options.Frames > 0 && framesRun >= options.Frames)
+                if (presses.Failure is { } failure)
+                {
+                    Console.Error.WriteLine(failure);
+                    ExitCode = ScriptFailedExitCode;
+                    break;
+                }
+                if (presses.Done)
+                    budgetFrames++;
+                if (options.Frames > 0 && budgetFrames >= options.Frames)
                     break;
             }
         }
@@ -143,6 +157,7 @@ public sealed class DesktopHost : EngineHost
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel.X != 0 || wheel.Y != 0)
             InputFeed.AddScroll(new Vector2(wheel.X, wheel.Y));
+        presses.Step();
     }
 
     protected internal override void Draw()
@@ -160,7 +175,7 @@ public sealed class DesktopHost : EngineHost
                 EngineLog.Exception(e);
             }
         }
-        var last = options.Frames > 0 && framesRun + 1 >= options.Frames;
+        var last = options.Frames > 0 && presses.Done && budgetFrames + 1 >= options.Frames;
         if (options.ScreenshotPath is { } path && (last || quit))
             SaveScreenshot(path);
         Raylib.EndDrawing();

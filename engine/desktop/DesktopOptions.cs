@@ -3,7 +3,7 @@ namespace Spinhold.Desktop;
 /// <summary>Command-line options of the desktop host.</summary>
 public sealed record DesktopOptions
 {
-    public const string UsageText = "Usage: Spinhold.App [--frames N] [--screenshot FILE] [--size WxH] [--scene NAME]";
+    public const string UsageText = "Usage: Spinhold.App [--frames N] [--screenshot FILE] [--size WxH] [--scene NAME] [--press NAME]...";
 
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
@@ -13,6 +13,11 @@ public sealed record DesktopOptions
 
     /// <summary>The scene to open with instead of the program's first scene, when set.</summary>
     public string? SceneName { get; init; }
+
+    /// <summary>
+    /// Objects to press by name, in order, once each is on screen; the frame budget counts from the last press.
+    /// </summary>
+    public IReadOnlyList<string> Presses { get; init; } = [];
 
     public int Width { get; init; } = 540;
 
@@ -38,6 +43,9 @@ public sealed record DesktopOptions
                     break;
                 case "--scene":
                     options = options with { SceneName = Next() };
+                    break;
+                case "--press":
+                    options = options with { Presses = [.. options.Presses, Next()] };
                     break;
                 case "--size":
                     var size = Next();
