@@ -167,14 +167,17 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
     public Routine PullItems() => StartRoutine(PullItemsRoutine());
 
     /// <summary>
-    /// The inventory holder: true defers a pushed change. Other users' changes and the spin cost pass; while a machine
-    /// fetches, has reels ordered or turning, or a village transition is pending, the player's other changes wait.
+    /// The inventory holder: true defers a pushed change. Other users' changes, the spin cost and anything while the
+    /// village's build state is on pass; while a machine fetches, has reels ordered or turning, or a village
+    /// transition is pending, the player's other changes wait.
     /// </summary>
     public static bool HoldChange(int owner, string name, int delta)
     {
         if (!ActiveUser.HasInstance || owner != ActiveUser.Instance!.Id)
             return false;
         if (delta < 0 && string.Equals(name, SpinItemName, StringComparison.Ordinal))
+            return false;
+        if (BuildStateUIController.HasInstance)
             return false;
         if (HasInstance)
         {

@@ -4,6 +4,7 @@ using Spinhold.Engine;
 using Spinhold.Game.Items;
 using Spinhold.Game.Networking;
 using Spinhold.Game.Tests.Support;
+using Spinhold.Game.Villages;
 using Machine = Spinhold.Game.Play.SlotMachine;
 
 public sealed class HoldRuleTests : SlotTest
@@ -33,6 +34,15 @@ public sealed class HoldRuleTests : SlotTest
         Assert.False(Machine.HoldChange(PlayerId, "spin", -3));
         Assert.False(Machine.HoldChange(PlayerId + 1, "coin", 100));
         Assert.True(Machine.HoldChange(PlayerId, "spin", 3));
+        Assert.True(Machine.HoldChange(PlayerId, "coin", 100));
+
+        // The village's build state shows changes as they come, even while a machine turns.
+        var build = new SceneObject("Build State");
+        build.AddComponent<BuildStateUIController>();
+        Host.Step();
+        Assert.False(Machine.HoldChange(PlayerId, "coin", 100));
+        build.SetActive(false);
+        Host.Step();
         Assert.True(Machine.HoldChange(PlayerId, "coin", 100));
 
         Host.StepUntil(() => !machine.IsSpinning, 1000);
