@@ -1,5 +1,6 @@
 using Spinhold.Game.Counters;
 using Spinhold.Game.Dialogs;
+using Spinhold.Game.Users;
 using Spinhold.Game.Villages;
 
 namespace Spinhold.Game;
@@ -13,5 +14,6 @@ internal static class FeatureStatics
         IconController.ResetForTests();
         VillageHandOver.Reset();
         DialogManager.ResetForTests();
+        UserInfo.ResetForTests();
     }
 }

@@ -18,5 +18,7 @@ public static class GameScenes
         Scenes.Register(DialogMasterScene.Name, DialogMasterScene.Build);
         Scenes.Register(ConnectionLostScene.Name, ConnectionLostScene.Build);
         Scenes.Register(UpdateAvailableScene.Name, UpdateAvailableScene.Build);
+        Scenes.Register(FriendsScene.Name, FriendsScene.Build);
+        Scenes.Register(NewsScene.Name, NewsScene.Build);
     }
 }

@@ -49,6 +49,7 @@ public static class SlotMachineScene
         var symbols = SymbolTemplates();
         var hud = Hud(out var betLabel, out var allWinsLabel, out var popup);
         var machine = MachineTemplate(symbols, betLabel, allWinsLabel, popup);
+        machine.GetComponent<SlotMachine>()!.raidTarget.@object = SocialHud.RaidTarget(hud, new Vector2(0, -655));
         foreach (var item in ItemRegistry.Instance!.Items)
         {
             if (item is VillageItem village)
@@ -62,6 +63,7 @@ public static class SlotMachineScene
         var loader = hud.SceneObject.AddComponent<LevelLoader>();
         GameLayout.WideButton(hud, "To Village", new Vector2(0, -850), VillageCaption, onClick: () => loader.LoadLevel(VillageScene.Name))
             .GetComponent<RectTransform>()!.SizeDelta = new Vector2(560, 120);
+        SocialHud.Buttons(hud, -850, 420);
         _ = theme;
     }
 
