@@ -78,12 +78,13 @@ public sealed partial class NewsList : SingletonBehaviour<NewsList>
         var source = news!.Source;
         if (source != null)
             source!.UserId = entry.source;
+        // Awake before the icon slot is told its item: a slot starts its work at once.
+        row.SetActive(true);
         news.NewsType = entry.type;
         news.time.Text = entry.createdAt;
         var itemName = string.IsNullOrWhiteSpace(entry.item) ? entry.type : entry.item;
         var slot = news.ItemIconSlot;
         if (!string.IsNullOrWhiteSpace(itemName) && slot != null && ItemRegistry.HasInstance)
             slot!.Item = ItemRegistry.Instance!.Get(itemName!);
-        row.SetActive(true);
     }
 }
