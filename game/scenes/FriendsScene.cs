@@ -144,7 +144,7 @@ public static class FriendsScene
         row.AddComponent<UserListItem>().cup = cup;
         UserWidgets.ActionButton(row.Transform, "Befriend", new Vector2(-66, 0), GameTheme.Shield, "+", row.GetComponent<UserInfo>()!, nameof(UserInfo.AddFriendship));
 
-        var content = UserWidgets.RowList(page, "Player Rows", UiRect.Inset(40, 40, 40, 150), RowWidth, RowHeight, 50);
+        var content = UserWidgets.RowList(page, "Player Rows", UiRect.Inset(40, 40, 40, 175), RowWidth, RowHeight, 50);
         var listObject = content.SceneObject;
         listObject.SetActive(false);
         var list = listObject.AddComponent<UserViewList>();

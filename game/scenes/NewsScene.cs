@@ -51,8 +51,8 @@ public static class NewsScene
         var listObject = content.SceneObject;
         listObject.SetActive(false);
         var empty = UiBuilder.Group(content, "No News", UiRect.Fill);
-        UiBuilder.Icon(empty, "Moon", UiRect.At(new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(110, 110)), UiSprites.Disc, GameTheme.WithAlpha(GameTheme.Coin, 0.8f));
-        var emptyLabel = UiBuilder.Label(empty, "Text", UiRect.Inset(170, 0, 20, 0), EmptyText, theme.SmallSize, theme.TextDim, TextAnchor.MiddleLeft);
+        UiBuilder.Icon(empty, "Bell", UiRect.At(new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(100, 100)), UserArt.Bell, GameTheme.WithAlpha(Color.white, 0.6f));
+        var emptyLabel = UiBuilder.Label(empty, "Text", UiRect.Inset(160, 0, 30, 0), EmptyText, theme.SmallSize, theme.TextDim, TextAnchor.MiddleLeft);
         emptyLabel.HorizontalOverflow = HorizontalWrapMode.Wrap;
         listObject.AddComponent<Singleton>();
         var list = listObject.AddComponent<NewsList>();

@@ -11,6 +11,7 @@ public static class UserWidgets
 {
     public const string LoadingName = "…";
     public const string StarItem = "star";
+    public const string StarsFormat = "{count}";
 
     /// <summary>A gold-ringed round picture; shows the guest avatar until the user's social picture arrives.</summary>
     public static Picture Avatar(Transform parent, UiRect rect, Color? ring = null)
@@ -40,6 +41,7 @@ public static class UserWidgets
         var counter = label.SceneObject.AddComponent<ItemCounter>();
         counter.item.@object = ItemRegistry.Instance is { } registry ? registry.Get(StarItem) : Item.CreateInstance(StarItem);
         counter.text.@object = label;
+        counter.format = StarsFormat;
         return counter;
     }
 
