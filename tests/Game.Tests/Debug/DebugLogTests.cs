@@ -100,9 +100,9 @@ public sealed class DebugLogTests : GameTest
     }
 
     [Fact]
-    public void ALineLoggedOnAnotherThreadIsAddedOnTheMainThreadInTheNextFrame()
+    public async Task ALineLoggedOnAnotherThreadIsAddedOnTheMainThreadInTheNextFrame()
     {
-        Task.Run(() => EngineLog.Error("from the socket")).Wait(TimeSpan.FromSeconds(10));
+        await Task.Run(() => EngineLog.Error("from the socket")).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(string.Empty, Text);
 
         Host.Step();
