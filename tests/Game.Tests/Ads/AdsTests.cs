@@ -92,7 +92,7 @@ public sealed class AdsTests : GameTest
         Assert.Equal(0, VideosShown);
 
         await ReadyPlayerAsync();
-        StepUntil(() => VideosShown == 1, 600);
+        StepUntil(() => VideosShown == 1);
 
         Assert.Empty(Errors);
     }
@@ -107,13 +107,13 @@ public sealed class AdsTests : GameTest
         StepUntil(() => ads.IsReady && network.RewardedVideo.IsLoaded);
 
         button.ShowAd();
-        StepUntil(() => VideosShown == 1, 120);
+        StepUntil(() => VideosShown == 1);
         Assert.False(network.RewardedVideo.IsLoaded);
         // Nobody presses: the close alone brings the next video.
         StepUntil(() => network.RewardedVideo.IsLoaded);
 
         button.ShowAd();
-        StepUntil(() => VideosShown == 2, 120);
+        StepUntil(() => VideosShown == 2);
     }
 
     [Fact]
