@@ -19,5 +19,6 @@ public static class GameScenes
         Scenes.Register(DialogMasterScene.Name, DialogMasterScene.Build);
         Scenes.Register(ConnectionLostScene.Name, ConnectionLostScene.Build);
         Scenes.Register(UpdateAvailableScene.Name, UpdateAvailableScene.Build);
+        Scenes.Register(GiftsScene.Name, GiftsScene.Build);
     }
 }
