@@ -15,5 +15,6 @@ internal static class FeatureStatics
         VillageHandOver.Reset();
         DialogManager.ResetForTests();
         UserInfo.ResetForTests();
+        MapIsland.ResetForTests();
     }
 }

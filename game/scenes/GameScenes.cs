@@ -21,5 +21,6 @@ public static class GameScenes
         Scenes.Register(UpdateAvailableScene.Name, UpdateAvailableScene.Build);
         Scenes.Register(FriendsScene.Name, FriendsScene.Build);
         Scenes.Register(NewsScene.Name, NewsScene.Build);
+        Scenes.Register(GiftsScene.Name, GiftsScene.Build);
     }
 }

@@ -4,8 +4,7 @@ using Spinhold.Engine;
 
 namespace Spinhold.Game.Villages;
 
-/// <summary>A dig spot of a village: shown in the raid state, dug once by a click while shovels are left.</summary>
-public sealed class RaidPoint : CachedBehaviour<Animator>, IPointerClickHandler
+public sealed partial class RaidPoint : CachedBehaviour<Animator>, IPointerClickHandler
 {
     public const string ClickedText = "Clicked on a raid point...";
     public const string ShownParameter = "shown";
