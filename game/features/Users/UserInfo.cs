@@ -5,6 +5,7 @@ using Orvald.Kelvane.Fenwix;
 using Spinhold.Engine;
 using Spinhold.Game.Networking;
 using Spinhold.Game.Sessions;
+using Spinhold.Game.Villages;
 
 namespace Spinhold.Game.Users;
 
@@ -188,7 +189,9 @@ public sealed class UserInfo : Behaviour
             }
             else if (userId == InvalidId)
             {
-                if (ActiveUser.HasInstance)
+                if (Village.HasInstance)
+                    UserId = Village.Instance!.Owner;
+                else if (ActiveUser.HasInstance)
                     UserId = ActiveUser.Instance!.Id;
             }
             yield return null;

@@ -188,7 +188,9 @@ public sealed partial class RaidStateUIController
     // The dig spots of the shown village; after the last shovel none takes a dig.
     private static void HideRaidPoints()
     {
-        foreach (var point in ObjectExtensions.FindObjectsOfType<RaidPoint>())
+        if (!Village.HasInstance)
+            return;
+        foreach (var point in Village.Instance!.RaidPoints)
             point.IsShown = false;
     }
 

@@ -49,9 +49,11 @@ public sealed class RaidDigTests : GameTest
         raid.rewardPanel = panel;
         raid.rewardText = reward;
         raid.shovelTemplate = shovel;
+        obj.SetActive(true);
+        // The raid's own start draws whether this raid misses; the fixture decides instead.
+        Host.Step(1);
         raid.shouldMiss = emptyDig >= 0;
         raid.emptyDigIndex = emptyDig;
-        obj.SetActive(true);
         raid.GenerateShovels();
         return new Fixture(raid, counter, find, status, reward, total);
     }
