@@ -15,6 +15,7 @@ internal static class FeatureStatics
         VillageHandOver.Reset();
         DialogManager.ResetForTests();
         UserInfo.ResetForTests();
+        MagicWandAttack.ResetForTests();
         MapIsland.ResetForTests();
     }
 }

@@ -3,8 +3,8 @@ using Spinhold.Engine;
 namespace Spinhold.Game.SceneBuilders;
 
 /// <summary>
-/// The people screens' pictures, drawn in code once per process: a guest avatar, gold, silver and bronze cups,
-/// a two-friends badge and a news bell.
+/// The people and visit screens' pictures, drawn in code once per process: a guest avatar, gold, silver and bronze
+/// cups, a two-friends badge, a news bell and the raid's shovel.
 /// </summary>
 public static class UserArt
 {
@@ -14,6 +14,7 @@ public static class UserArt
     private static Sprite? guest;
     private static Sprite? friends;
     private static Sprite? bell;
+    private static Sprite? shovel;
     private static readonly Sprite?[] cups = new Sprite?[3];
 
     /// <summary>A head and shoulders on a soft violet disc: the picture of a user without a social profile.</summary>
@@ -24,6 +25,9 @@ public static class UserArt
 
     /// <summary>A golden bell with a red dot.</summary>
     public static Sprite Bell => Alive(bell) ?? (bell = MakeBell());
+
+    /// <summary>A spade with a wooden handle, blade down.</summary>
+    public static Sprite Shovel => Alive(shovel) ?? (shovel = MakeShovel());
 
     /// <summary>The cup of rank 0 (gold), 1 (silver) or 2 (bronze).</summary>
     public static Sprite Cup(int rank)
@@ -65,6 +69,22 @@ public static class UserArt
         Disc(pixels, 50, 80, 8, new Color32(255, 255, 255, 130));
         Disc(pixels, 100, 104, 16, Rgb(0xF0, 0x4E, 0x5E));
         return Finish("Bell Icon", pixels);
+    }
+
+    private static Sprite MakeShovel()
+    {
+        var pixels = new Color32[Size * Size];
+        var wood = Rgb(0x9A, 0x5B, 0x2A);
+        var woodDark = Rgb(0x6A, 0x3A, 0x16);
+        Fill(pixels, [new(56, 58), new(72, 58), new(72, 108), new(56, 108)], woodDark);
+        Fill(pixels, [new(59, 58), new(69, 58), new(69, 106), new(59, 106)], wood);
+        Fill(pixels, [new(44, 104), new(84, 104), new(84, 120), new(44, 120)], woodDark);
+        Fill(pixels, [new(48, 107), new(80, 107), new(80, 117), new(48, 117)], wood);
+        Vector2[] blade = [new(38, 62), new(90, 62), new(90, 34), new(64, 6), new(38, 34)];
+        Fill(pixels, blade, Rgb(0x6E, 0x7A, 0x8C));
+        Fill(pixels, Shrink(blade, 0.78f, new Vector2(0, 2)), Rgb(0xC8, 0xD2, 0xDE));
+        Disc(pixels, 54, 44, 6, new Color32(255, 255, 255, 160));
+        return Finish("Shovel Icon", pixels);
     }
 
     private static Sprite MakeCup(int rank)
