@@ -55,12 +55,12 @@ public static class AttackStateLayout
     private static Button TargetTemplate(Transform parent)
     {
         var theme = GameTheme.Base;
-        var rim = UiBuilder.Panel(parent, "Attack Target", UiRect.Centered(Vector2.zero, new Vector2(190, 190)), GameTheme.WithAlpha(theme.Shadow, 0.8f), UiSprites.Disc);
+        var rim = UiBuilder.Panel(parent, "Attack Target", new UiRect(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, -0.35f), Vector2.zero, new Vector2(160, 160)), GameTheme.WithAlpha(theme.Shadow, 0.8f), UiSprites.Disc);
         var button = rim.SceneObject.AddComponent<Button>();
         var face = UiBuilder.Icon(rim.Transform, "Face", UiRect.Inset(10, 12, 10, 8), UiSprites.Disc, GameTheme.Alert);
         button.TargetGraphic = face;
-        UiBuilder.Icon(rim.Transform, "Ring", UiRect.Inset(30, 32, 30, 28), UiSprites.Disc, GameTheme.WithAlpha(Color.white, 0.25f));
-        UiBuilder.Icon(rim.Transform, "Hammer", UiRect.Inset(44, 52, 44, 36), VillageArt.Hammer, Color.white);
+        UiBuilder.Icon(rim.Transform, "Ring", UiRect.Inset(26, 28, 26, 24), UiSprites.Disc, GameTheme.WithAlpha(Color.white, 0.25f));
+        UiBuilder.Icon(rim.Transform, "Hammer", UiRect.Inset(38, 44, 38, 30), VillageArt.Hammer, Color.white);
         UiBuilder.ShadowedLabel(rim.Transform, "Caption", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(200, 56)), TapCaption, theme.SmallSize, Color.white, theme.Shadow, 3f);
         rim.SceneObject.AddComponent<Animator>().Controller = VisitAnimations.Target();
         rim.SceneObject.AddComponent<WorldConstraint>();

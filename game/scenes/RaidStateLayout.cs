@@ -29,7 +29,7 @@ public static class RaidStateLayout
         var vignette = VisitLayout.Vignette(state, GameTheme.Coin);
         VisitLayout.Heading(state, Heading);
         var owner = VisitLayout.OwnerCard(state);
-        UiBuilder.Label(state, "Hint", UiRect.Centered(new Vector2(0, 320), new Vector2(900, 60)), DigHint, theme.SmallSize, theme.Text, TextAnchor.MiddleCenter, true);
+        UiBuilder.Label(state, "Hint", UiRect.Centered(new Vector2(0, 215), new Vector2(900, 60)), DigHint, theme.SmallSize, theme.Text, TextAnchor.MiddleCenter, true);
 
         var total = TotalPanel(state, out var totalLabel);
         var shovels = UiBuilder.Group(state, "Shovels", UiRect.Centered(new Vector2(0, -560), new Vector2(480, 150)));
@@ -94,7 +94,7 @@ public static class RaidStateLayout
     private static SceneObject TotalPanel(Transform state, out TextLabel label)
     {
         var theme = GameTheme.Base;
-        var panel = UiBuilder.Group(state, "Total Stolen", UiRect.Centered(new Vector2(0, 210), new Vector2(460, 120)));
+        var panel = UiBuilder.Group(state, "Total Stolen", UiRect.Centered(new Vector2(0, -420), new Vector2(460, 120)));
         UiBuilder.Panel(panel, "Rim", UiRect.Fill, GameTheme.Coin).RaycastTarget = false;
         UiBuilder.Panel(panel, "Inner", UiRect.Inset(6, 6, 6, 6), GameTheme.WithAlpha(theme.Track, 0.95f)).RaycastTarget = false;
         UiBuilder.Icon(panel, "Coin", UiRect.At(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(130, 130)), GameSprites.Coin, Color.white);
@@ -112,8 +112,9 @@ public static class RaidStateLayout
         var theme = GameTheme.Base;
         var group = UiBuilder.Group(state, "Find", UiRect.Centered(new Vector2(0, 40), new Vector2(420, 140)));
         UiBuilder.Icon(group, "Glow", UiRect.Centered(Vector2.zero, new Vector2(520, 300)), UiSprites.Glow, GameTheme.WithAlpha(GameTheme.Coin, 0.5f));
-        UiBuilder.ShadowedLabel(group, "Plus", UiRect.At(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(80, 120)), "+", theme.HeadingSize + 10, GameTheme.Coin, theme.Shadow, 5f);
-        UiBuilder.Label(group, "Amount", UiRect.Inset(80, 0, 0, 0), "0", theme.HeadingSize + 10, GameTheme.Coin, TextAnchor.MiddleCenter, true);
+        // The amount is the group's first label: the counter writes into that one.
+        UiBuilder.Label(group, "Amount", UiRect.Inset(130, 0, 0, 0), "0", theme.HeadingSize + 10, GameTheme.Coin, TextAnchor.MiddleLeft, true);
+        UiBuilder.Icon(group, "Coin", UiRect.At(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(110, 110)), GameSprites.Coin, Color.white);
         group.SceneObject.AddComponent<Animator>().Controller = VisitAnimations.FindCounter();
         var counter = group.SceneObject.AddComponent<RaidCounter>();
         group.SceneObject.SetActive(false);

@@ -16,7 +16,7 @@ public static class VisitLayout
     public static SceneObject OwnerCard(Transform parent)
     {
         var theme = GameTheme.Base;
-        var card = UiBuilder.Group(parent, "Owner Card", UiRect.Centered(new Vector2(0, 560), new Vector2(640, 150)));
+        var card = UiBuilder.Group(parent, "Owner Card", UiRect.Centered(new Vector2(0, 450), new Vector2(640, 150)));
         var obj = card.SceneObject;
         obj.SetActive(false);
         obj.AddComponent<UserInfo>();
@@ -90,7 +90,7 @@ public static class VisitLayout
     public static void Heading(Transform parent, string text)
     {
         var theme = GameTheme.Base;
-        UiBuilder.ShadowedLabel(parent, "Heading", UiRect.Centered(new Vector2(0, 400), new Vector2(1000, 130)), text, theme.HeadingSize + 16, theme.Accent, theme.Shadow, 6f);
+        UiBuilder.ShadowedLabel(parent, "Heading", UiRect.Centered(new Vector2(0, 300), new Vector2(1000, 130)), text, theme.HeadingSize + 16, theme.Accent, theme.Shadow, 6f);
     }
 
     // Bool "shown" on the panel: every frame the card below (its "Pop" child) gets the same value.
