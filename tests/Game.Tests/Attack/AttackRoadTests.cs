@@ -41,9 +41,10 @@ public sealed class AttackRoadTests : RoadTest
     {
         await StartServerAsync();
         var target = await TargetWithTwoBuildingsAsync();
-        await StoreGuestSessionAsync(tutorial: 1);
+        await StoreGuestSessionAsync(tutorial: 0);
+        // A new player starts in the own village; the slot machine stays closed, so its tutorial flag stays untouched.
         Scenes.Load(PreloaderScene.Name);
-        StepUntil(() => ActiveScene == SlotMachineScene.Name, Frames);
+        StepUntil(() => ActiveScene == VillageScene.Name && BuildStateUIController.HasInstance && Spinhold.Game.Shell.SplashScreen.LoadersCount == 0, Frames);
 
         VillageSystem.NextOwner = target.Id;
         VillageSystem.NextState = VillageState.Attack;
