@@ -1,5 +1,6 @@
 using Spinhold.Game.Counters;
 using Spinhold.Game.Dialogs;
+using Spinhold.Game.GameEvents;
 using Spinhold.Game.Villages;
 
 namespace Spinhold.Game;
@@ -13,5 +14,8 @@ internal static class FeatureStatics
         IconController.ResetForTests();
         VillageHandOver.Reset();
         DialogManager.ResetForTests();
+        GameEventUI.ResetForTests();
+        GameEventRewardUI.ResetForTests();
+        GameEventProgress.ResetForTests();
     }
 }
