@@ -16,6 +16,8 @@ public static class GameScenes
         Scenes.Register(SlotMachineScene.Name, SlotMachineScene.Build);
         Scenes.Register(GetMoreSpinsScene.Name, GetMoreSpinsScene.Build);
         Scenes.Register(DialogMasterScene.Name, DialogMasterScene.Build);
+        Scenes.Register(GameEventScene.Name, GameEventScene.Build);
+        Scenes.Register(GameEventRewardScene.Name, GameEventRewardScene.Build);
         Scenes.Register(ConnectionLostScene.Name, ConnectionLostScene.Build);
         Scenes.Register(UpdateAvailableScene.Name, UpdateAvailableScene.Build);
     }

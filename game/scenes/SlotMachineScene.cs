@@ -58,6 +58,9 @@ public static class SlotMachineScene
         regime.AddComponent<SlotMachineRegime>();
         new SceneObject("Slot Machine UI").AddComponent<SlotMachineUIContainer>().container = hud.SceneObject;
         new SceneObject("Clicks").AddComponent<ClickableSystem>();
+        EventLayout.EnsureIcons();
+        EventLayout.Managers();
+        EventLayout.List(hud, new Vector2(-432, -850));
 
         var loader = hud.SceneObject.AddComponent<LevelLoader>();
         GameLayout.WideButton(hud, "To Village", new Vector2(0, -850), VillageCaption, onClick: () => loader.LoadLevel(VillageScene.Name))
@@ -303,6 +306,7 @@ public static class SlotMachineScene
         machine.BetButtonObject = BetButton(obj.Transform, machine);
         machine.BetPopupObject = popup;
         machine.SpinButtonObject = SpinButton(obj.Transform, machine);
+        (machine.gameEventProgress, machine.gameEventRewardFX) = EventLayout.Bar(obj.Transform);
         return obj;
     }
 

@@ -87,9 +87,10 @@ public sealed class GameEvent : DataAsset
     {
         if (IsPulled)
             yield break;
-        yield return ActiveUser.WaitForActiveSessionInstance();
-        if (!Server.HasInstance)
-            yield return Server.WaitForInstance();
+        while (!ActiveUser.HasInstance || !ActiveUser.Instance!.HasActiveSession)
+            yield return null;
+        while (!Server.HasInstance)
+            yield return null;
         yield return Server.Instance!.Get<GameEventData>(EventsPath + Server.Escape(name), Store, null);
     }
 
@@ -101,7 +102,7 @@ public sealed class GameEvent : DataAsset
 
     private IEnumerator PullAndHandle(Action<GameEvent>? handler)
     {
-        yield return PullRoutine();
+        yield return Server.Instance!.StartRoutine(PullRoutine());
         if (IsPulled)
             handler?.Invoke(this);
     }

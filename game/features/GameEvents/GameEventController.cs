@@ -25,8 +25,8 @@ public sealed class GameEventController : SingletonBehaviour<GameEventController
         StartRoutine(PullRegistry());
     }
 
-    private static IEnumerator PullRegistry()
+    private IEnumerator PullRegistry()
     {
-        yield return GameEventRegistry.WaitForPulledInstance();
+        yield return StartRoutine(GameEventRegistry.WaitForPulledInstance());
     }
 }

@@ -23,13 +23,13 @@ public sealed class GameEventPrizeUI : Behaviour
     private IEnumerator FillRoutine()
     {
         if (!GameEventUI.HasInstance)
-            yield return GameEventUI.WaitForInstance();
+            yield return StartRoutine(GameEventUI.WaitForInstance());
         var gameEvent = GameEventUI.Instance!.GameEvent;
         if (gameEvent == null)
             yield break;
-        yield return gameEvent!.PullRoutine();
+        yield return StartRoutine(gameEvent!.PullRoutine());
         if (!Inventory.HasInstance)
-            yield return Inventory.WaitForInstance();
+            yield return StartRoutine(Inventory.WaitForInstance());
         var tier = 0;
         yield return Inventory.Instance!.Get(gameEvent.Name, i => tier = i.Value);
         if (!gameEvent.TryGetReward(tier, out var entry))
@@ -39,7 +39,7 @@ public sealed class GameEventPrizeUI : Behaviour
             count.Text = entry.value.ToString("n0", CultureInfo.CurrentCulture);
         EngineLog.Log(WaitingText, this);
         if (!ItemRegistry.HasInstance)
-            yield return ItemRegistry.WaitForInstance();
+            yield return StartRoutine(ItemRegistry.WaitForInstance());
         if (ItemIconSlot is { } s && s != null)
             s.Item = entry.Item;
     }

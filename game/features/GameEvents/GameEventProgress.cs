@@ -197,16 +197,16 @@ public sealed class GameEventProgress : CachedBehaviour<Registered, Animator>
         SetShown(false);
 
         if (!Inventory.HasInstance)
-            yield return Inventory.WaitForInstance();
+            yield return StartRoutine(Inventory.WaitForInstance());
         var inventory = Inventory.Instance!;
         inventory.AddHolder(holder);
 
         if (gameEvent == null)
         {
             if (!GameEventsList.HasInstance)
-                yield return GameEventsList.WaitForInstance();
+                yield return StartRoutine(GameEventsList.WaitForInstance());
             var list = GameEventsList.Instance!;
-            yield return list.WaitTillSynced();
+            yield return StartRoutine(list.WaitTillSynced());
             gameEvent = list.FindGathering();
         }
         if (gameEvent == null)
@@ -218,7 +218,7 @@ public sealed class GameEventProgress : CachedBehaviour<Registered, Animator>
         var current = gameEvent!;
 
         itemSlot.Load();
-        yield return itemSlot.WaitTillLoaded();
+        yield return StartRoutine(itemSlot.WaitTillLoaded());
         if (SlotOf(itemSlot) is { } itemIcon)
             itemIcon.Item = current.Item;
 
@@ -241,7 +241,7 @@ public sealed class GameEventProgress : CachedBehaviour<Registered, Animator>
         subscribed = inventory;
 
         progressBar.Load();
-        yield return progressBar.WaitTillLoaded();
+        yield return StartRoutine(progressBar.WaitTillLoaded());
         if (ProgressBar is { } bar && bar != null)
         {
             bar.Maximum = entry.goal;
@@ -249,9 +249,9 @@ public sealed class GameEventProgress : CachedBehaviour<Registered, Animator>
         }
 
         if (!ItemRegistry.HasInstance)
-            yield return ItemRegistry.WaitForInstance();
+            yield return StartRoutine(ItemRegistry.WaitForInstance());
         prizeSlot.Load();
-        yield return prizeSlot.WaitTillLoaded();
+        yield return StartRoutine(prizeSlot.WaitTillLoaded());
         ShowPrize(entry, true);
 
         isPulled = true;
@@ -261,20 +261,20 @@ public sealed class GameEventProgress : CachedBehaviour<Registered, Animator>
     private IEnumerator ItemChangedRoutine(ItemInstance instance, int delta)
     {
         if (!ActiveUser.HasInstance)
-            yield return ActiveUser.WaitForInstance();
+            yield return StartRoutine(ActiveUser.WaitForInstance());
         if (!IsPlayers(instance) || Item is not { } item || instance.Item != item)
             yield break;
         if (!GameEventsManager.HasInstance)
-            yield return GameEventsManager.WaitForInstance();
+            yield return StartRoutine(GameEventsManager.WaitForInstance());
         GameEventsManager.Instance!.HandleItemChanged(this, instance, delta);
     }
 
     private IEnumerator TierChangedRoutine(ItemInstance instance, int delta)
     {
         if (!GameEventsManager.HasInstance)
-            yield return GameEventsManager.WaitForInstance();
+            yield return StartRoutine(GameEventsManager.WaitForInstance());
         if (!ActiveUser.HasInstance)
-            yield return ActiveUser.WaitForInstance();
+            yield return StartRoutine(ActiveUser.WaitForInstance());
         if (gameEvent != null && IsPlayers(instance) && instance.Item == gameEvent!.SelfItem)
             GameEventsManager.Instance!.HandleTierChanged(this, instance, delta);
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
+using Spinhold.Game.Networking;
 
 namespace Spinhold.Game.GameEvents;
 
@@ -55,8 +56,11 @@ public sealed class GameEventRegistry : ProjectSettings<GameEventRegistry>
         var list = gameEvents ?? [];
         for (var i = 0; i < list.Length; i++)
         {
-            if (list[i] != null)
-                yield return list[i].PullRoutine();
+            if (list[i] == null)
+                continue;
+            while (!Server.HasInstance)
+                yield return null;
+            yield return Server.Instance!.StartRoutine(list[i].PullRoutine());
         }
         EngineLog.LogFormat(this, AvailableText, list.Length);
         isPulled = true;
@@ -75,8 +79,12 @@ public sealed class GameEventRegistry : ProjectSettings<GameEventRegistry>
         while (!HasInstance)
             yield return null;
         var registry = Instance!;
-        yield return registry.PullRoutine();
-        yield return registry.WaitTillPulled();
+        // Routines run nested only when started; this one runs the pass inline.
+        var pass = registry.PullRoutine();
+        while (pass.MoveNext())
+            yield return pass.Current;
+        while (!registry.isPulled)
+            yield return null;
     }
 
     private Dictionary<string, GameEvent> Dictionary

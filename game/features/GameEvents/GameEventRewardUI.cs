@@ -33,7 +33,7 @@ public sealed class GameEventRewardUI : SingletonBehaviour<GameEventRewardUI>
     private IEnumerator PlaceRoutine()
     {
         content.Load();
-        yield return content.WaitTillLoaded();
+        yield return StartRoutine(content.WaitTillLoaded());
         if (!content.HasInstance || content.Instance is not SceneObject parent || parent == null)
             yield break;
         using (var old = parent.FindComponentsPool<GameEventRewardContentUI>(ComponentFilter.AllSelfAndChildren))

@@ -43,7 +43,7 @@ public sealed class GameEventUI : SingletonBehaviour<GameEventUI, Animator, Canv
         if (group != null)
             group!.Alpha = 0f;
 
-        yield return GameEventRegistry.WaitForPulledInstance();
+        yield return StartRoutine(GameEventRegistry.WaitForPulledInstance());
         if (animator != null)
             animator!.Enabled = true;
         if (gameEvent == null)

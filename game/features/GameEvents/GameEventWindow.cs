@@ -45,17 +45,17 @@ public sealed class GameEventWindow : SingletonBehaviour<GameEventWindow, Animat
     private IEnumerator FillRoutine()
     {
         countdownText.Load();
-        yield return countdownText.WaitTillLoaded();
-        yield return GameEventController.WaitForInstance();
+        yield return StartRoutine(countdownText.WaitTillLoaded());
+        yield return StartRoutine(GameEventController.WaitForInstance());
         if (!GameEventUI.HasInstance)
-            yield return GameEventUI.WaitForInstance();
+            yield return StartRoutine(GameEventUI.WaitForInstance());
         gameEvent = GameEventUI.Instance!.GameEvent;
         if (gameEvent == null)
             yield break;
         var current = gameEvent!;
 
         itemIconSlot.Load();
-        yield return itemIconSlot.WaitTillLoaded();
+        yield return StartRoutine(itemIconSlot.WaitTillLoaded());
         var slot = itemIconSlot.HasInstance ? itemIconSlot.GetComponent<ItemIconSlot>() : null;
         if (slot != null)
             slot!.Item = current.Item;
@@ -63,7 +63,7 @@ public sealed class GameEventWindow : SingletonBehaviour<GameEventWindow, Animat
         var tier = -1;
         var count = 0;
         if (!Inventory.HasInstance)
-            yield return Inventory.WaitForInstance();
+            yield return StartRoutine(Inventory.WaitForInstance());
         var inventory = Inventory.Instance!;
         yield return inventory.Get(current.Item.Name, i => count = i.Value);
         yield return inventory.Get(current.Name, i => tier = i.Value);
@@ -83,7 +83,7 @@ public sealed class GameEventWindow : SingletonBehaviour<GameEventWindow, Animat
         }
 
         description.Load();
-        yield return description.WaitTillLoaded();
+        yield return StartRoutine(description.WaitTillLoaded());
         if (description)
         {
             var collected = current.Item;

@@ -62,9 +62,9 @@ public sealed class GameEventsList : SingletonBehaviour<GameEventsList, Animator
                 Destroy(buttons[i].SceneObject);
         }
 
-        yield return GameEventRegistry.WaitForPulledInstance();
+        yield return StartRoutine(GameEventRegistry.WaitForPulledInstance());
         if (!Server.HasInstance)
-            yield return Server.WaitForInstance();
+            yield return StartRoutine(Server.WaitForInstance());
         yield return Server.Instance!.Get<GameEventsData>(EventsPath, reply => data = reply, null);
         // A failed request keeps the last reply; without any, there is nothing to list.
         if (data is null)
@@ -84,7 +84,7 @@ public sealed class GameEventsList : SingletonBehaviour<GameEventsList, Animator
             if (!icon.IsLoaded)
             {
                 icon.Load();
-                yield return icon.WaitTillLoaded();
+                yield return StartRoutine(icon.WaitTillLoaded());
             }
             if (icon.Instance is not SceneObject template || template == null)
             {

@@ -27,15 +27,15 @@ public sealed class GameEventsManager : SingletonBehaviour<GameEventsManager>
         StartRoutine(WaitForEvents());
     }
 
-    private static IEnumerator WaitForEvents()
+    private IEnumerator WaitForEvents()
     {
         if (!ActiveUser.HasInstance)
-            yield return ActiveUser.WaitForActiveSessionInstance();
+            yield return StartRoutine(ActiveUser.WaitForActiveSessionInstance());
         if (!GameEventRegistry.HasInstance)
-            yield return GameEventRegistry.WaitForPulledInstance();
+            yield return StartRoutine(GameEventRegistry.WaitForPulledInstance());
     }
 
-    private static IEnumerator ItemChangedRoutine(GameEventProgress bar, ItemInstance instance, int delta)
+    private IEnumerator ItemChangedRoutine(GameEventProgress bar, ItemInstance instance, int delta)
     {
         EngineLog.LogFormat(HandlingItemText, instance.Name);
         var progress = bar.ProgressBar;
@@ -43,7 +43,7 @@ public sealed class GameEventsManager : SingletonBehaviour<GameEventsManager>
         if (machine != null)
             machine!.ShowGameEventRewardFX(instance.Item, delta);
         if (!Inventory.HasInstance)
-            yield return Inventory.WaitForInstance();
+            yield return StartRoutine(Inventory.WaitForInstance());
         if (bar == null || bar.GameEvent is not { } gameEvent)
             yield break;
         var tier = -1;
@@ -52,11 +52,11 @@ public sealed class GameEventsManager : SingletonBehaviour<GameEventsManager>
             progress!.Value = instance.Value;
     }
 
-    private static IEnumerator TierChangedRoutine(GameEventProgress bar, ItemInstance instance)
+    private IEnumerator TierChangedRoutine(GameEventProgress bar, ItemInstance instance)
     {
         EngineLog.Log(HandlingTierText);
-        yield return bar.WaitTillPulled();
-        yield return bar.WaitTillShown();
+        yield return StartRoutine(bar.WaitTillPulled());
+        yield return StartRoutine(bar.WaitTillShown());
         while (bar != null && bar.GameEvent == null)
             yield return null;
         if (bar == null)
