@@ -18,6 +18,8 @@ public sealed class EventPrizeBanner : Behaviour
 
     private IEnumerator FillRoutine()
     {
+        // The view's children switch on after it: the icon slot can take its item from the next frame on.
+        yield return null;
         var gameEvent = GameEventRewardUI.GameEvent;
         if (gameEvent == null || !Inventory.HasInstance)
             yield break;

@@ -69,13 +69,12 @@ public static class GameEventRewardScene
         var card = GameLayout.Card(view, "Card", UiRect.Centered(new Vector2(0, -40), new Vector2(760, 620)));
         UiBuilder.Label(card, "Caption", UiRect.Centered(new Vector2(0, 230), new Vector2(700, 80)), RewardText, theme.BodySize, theme.Text, TextAnchor.MiddleCenter, true);
         var slot = EventLayout.Slot(card, "Prize Slot", new Vector2(0, 40), GameTheme.WithAlpha(GameTheme.Coin, 0.7f), 260);
-        var amount = UiBuilder.ShadowedLabel(card, "Amount", UiRect.Centered(new Vector2(0, -160), new Vector2(700, 120)), string.Empty, theme.TitleSize - 40, GameTheme.Coin, theme.Shadow, 6f);
+        var amount = UiBuilder.Label(card, "Amount", UiRect.Centered(new Vector2(0, -160), new Vector2(700, 120)), string.Empty, theme.TitleSize - 40, GameTheme.Coin, TextAnchor.MiddleCenter, true);
         var title = UiBuilder.Label(card, "Prize Name", UiRect.Centered(new Vector2(0, -250), new Vector2(700, 70)), string.Empty, theme.BodySize, theme.Text, TextAnchor.MiddleCenter, true);
         var banner = obj.AddComponent<EventPrizeBanner>();
         banner.slot = slot;
         banner.amount = amount;
         banner.title = title;
-        EventLayout.Mirror(amount);
         return obj;
     }
 }

@@ -92,10 +92,9 @@ public static class GameEventScene
         UiBuilder.Label(card, "Prize Caption", UiRect.Centered(new Vector2(0, -265), new Vector2(600, 60)), PrizeCaption, theme.SmallSize, GameTheme.WithAlpha(theme.Text, 0.8f), TextAnchor.MiddleCenter, true);
         var prize = UiBuilder.Group(card, "Prize", UiRect.Centered(new Vector2(0, -370), new Vector2(520, 150)));
         var prizeSlot = EventLayout.Slot(prize, "Prize Slot", new Vector2(-110, 0), GameTheme.WithAlpha(GameTheme.Coin, 0.5f), 150);
-        var amount = UiBuilder.ShadowedLabel(prize, "Amount", UiRect.Centered(new Vector2(110, 0), new Vector2(300, 110)), string.Empty, theme.HeadingSize, GameTheme.Coin, theme.Shadow, 4f);
+        var amount = UiBuilder.Label(prize, "Amount", UiRect.Centered(new Vector2(110, 0), new Vector2(300, 110)), string.Empty, theme.HeadingSize, GameTheme.Coin, TextAnchor.MiddleCenter, true);
         var prizeView = prize.SceneObject.AddComponent<GameEventPrizeUI>();
         prizeView.count.@object = amount;
-        EventLayout.Mirror(amount);
         _ = prizeSlot;
 
         var close = GameLayout.WideButton(card, CloseName, new Vector2(0, -560), CloseCaption, GameTheme.Shield, theme.Track);

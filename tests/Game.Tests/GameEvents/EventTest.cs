@@ -5,6 +5,7 @@ using Spinhold.Engine;
 using Spinhold.Game.GameEvents;
 using Spinhold.Game.Items;
 using Spinhold.Game.Networking;
+using Spinhold.Game.SceneBuilders;
 using Spinhold.Game.Sessions;
 using Spinhold.Game.Shell;
 using Spinhold.Game.Tests.Support;
@@ -21,7 +22,7 @@ public abstract class EventTest : GameTest
     protected const string HarvestJson =
         """{"name":"harvest","item":"pumpkin","type":"collect","rewards":[{"item":"coin","value":5000,"goal":10},{"item":"spin","value":30,"goal":30},{"item":"chest-gold","value":1,"goal":60}],"combosCounts":[0,1,2,3]}""";
 
-    protected EventTest()
+    protected EventTest(bool realScreens = false)
     {
         // The window and reward flows do not open the tutorial dialog.
         Preferences.SetInt("Tutorial.SlotDialog1Shown", 1);
@@ -32,7 +33,13 @@ public abstract class EventTest : GameTest
         foreach (var name in new[] { GameEventController.DefaultScene, GameEventRewardUI.DefaultScene })
         {
             var scene = name;
-            Scenes.Register(scene, _ => LoadedScenes.Enqueue(scene));
+            if (!realScreens)
+                Scenes.Register(scene, _ => LoadedScenes.Enqueue(scene));
+        }
+        if (realScreens)
+        {
+            Scenes.Register(GameEventScene.Name, GameEventScene.Build);
+            Scenes.Register(GameEventRewardScene.Name, GameEventRewardScene.Build);
         }
     }
 
