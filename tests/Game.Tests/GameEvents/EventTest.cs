@@ -15,7 +15,7 @@ using Spinhold.Game.Tests.Support;
 /// the player's counts by item name) and stub scenes record the window and reward scene loads. The harvest event of
 /// the content has tiers at 10, 30 and 60 pumpkins paying coins, spins and a golden chest.
 /// </summary>
-public abstract class EventTest : GameTest
+public abstract class EventTest : GameTest, IDisposable
 {
     protected const int Frames = 200_000;
 
@@ -24,12 +24,12 @@ public abstract class EventTest : GameTest
 
     protected EventTest(bool realScreens = false)
     {
-        // The window and reward flows do not open the tutorial dialog.
-        Preferences.SetInt("Tutorial.SlotDialog1Shown", 1);
         Transport = new RoutedTransport();
         _ = ItemRegistry.Instance;
         _ = GameSettings.Instance;
         Registry = GameEventRegistry.Instance!;
+        // The slot machine opens its tutorial dialog; here it only records the load.
+        Scenes.Register(Spinhold.Game.Dialogs.DialogManager.DefaultScene, _ => LoadedScenes.Enqueue(Spinhold.Game.Dialogs.DialogManager.DefaultScene));
         foreach (var name in new[] { GameEventController.DefaultScene, GameEventRewardUI.DefaultScene })
         {
             var scene = name;
@@ -44,6 +44,17 @@ public abstract class EventTest : GameTest
     }
 
     protected RoutedTransport Transport { get; }
+
+    /// <summary>
+    /// The slot machine's tutorial flag keeps its value cached past the preference store's reset; a machine enabled
+    /// here must not decide whether a later test's machine opens its dialog.
+    /// </summary>
+    public void Dispose()
+    {
+        typeof(Orvald.Kelvane.Corbrel.StoredBool).GetField("valueCache", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .SetValue(Spinhold.Game.Play.SlotMachine.wasSlotTutor1DialogShown, null);
+        GC.SuppressFinalize(this);
+    }
 
     protected GameEventRegistry Registry { get; }
 
