@@ -27,7 +27,8 @@ public static class GameEventRewardScene
         var unloader = rootObject.AddComponent<SceneUnloader>();
         var manager = rootObject.AddComponent<GameEventRewardUI>();
 
-        UiBuilder.Block(root, "Dim", UiRect.Fill, GameTheme.WithAlpha(theme.BackgroundBottom, 0.82f));
+        // The dim backdrop catches every click, so the screen below waits until the prize is collected.
+        UiBuilder.Block(root, "Dim", UiRect.Fill, GameTheme.WithAlpha(theme.BackgroundBottom, 0.9f));
         UiBuilder.Icon(root, "Burst", UiRect.Centered(new Vector2(0, 180), new Vector2(1500, 1500)), UiSprites.Glow, new Color(1f, 0.78f, 0.25f, 0.5f));
         for (var i = 0; i < 12; i++)
         {
@@ -35,7 +36,7 @@ public static class GameEventRewardScene
             ray.RaycastTarget = false;
             ray.Transform.LocalRotation = Quaternion.Euler(0, 0, i * 15f);
         }
-        UiBuilder.ShadowedLabel(root, "Title", UiRect.Centered(new Vector2(0, 640), new Vector2(1000, 160)), TitleText, theme.TitleSize - 20, GameTheme.Coin, theme.Shadow, 8f);
+        UiBuilder.ShadowedLabel(root, "Title", UiRect.Centered(new Vector2(0, 620), new Vector2(1060, 160)), TitleText, theme.HeadingSize + 36, GameTheme.Coin, theme.Shadow, 8f);
 
         var content = UiBuilder.Group(root, "Content", UiRect.Centered(new Vector2(0, 150), new Vector2(900, 700)));
         manager.content.@object = content.SceneObject;
