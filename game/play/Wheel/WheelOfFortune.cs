@@ -155,7 +155,10 @@ public sealed partial class WheelOfFortune : SingletonBehaviour<WheelOfFortune, 
         spinsStarted++;
         currentRevolveMode.Reset();
         progress = 0;
-        pull = Server.Instance!.Get<SpinData>(SpinPath, HandleSpin, null);
+        var request = Server.Instance!.Get<SpinData>(SpinPath, HandleSpin, null);
+        // A reply can come within the call; then there is nothing left to wait for.
+        if (!hasReply)
+            pull = request;
     }
 
     /// <summary>The spin reply: the target becomes the first sector showing the amount (sector 0 when none does).</summary>
@@ -291,8 +294,11 @@ public sealed partial class WheelOfFortune : SingletonBehaviour<WheelOfFortune, 
         if (pull is not null && pull.IsFinished)
         {
             pull = null;
-            StopWithoutPrize();
-            return;
+            if (!hasReply)
+            {
+                StopWithoutPrize();
+                return;
+            }
         }
 
         // Until the server names the prize, the wheel turns at its starting speed without making progress.
