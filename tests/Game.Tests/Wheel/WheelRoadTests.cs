@@ -77,7 +77,8 @@ public sealed class WheelRoadTests : RoadTest
     private List<int> OpenWheel()
     {
         Scenes.Load(PreloaderScene.Name);
-        StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance, Frames);
+        // As a player would, wait until the machine's spins bar shows the count before leaving.
+        StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance && SpinsShown(), Frames);
         Click("To Wheel");
         StepUntil(() => ActiveScene == WheelOfFortuneScene.Name && WofUI.HasInstance && Inventory.HasInstance, Frames);
         var coins = new List<int>();
@@ -103,6 +104,13 @@ public sealed class WheelRoadTests : RoadTest
         Assert.Equal(before, coins.Count);
         Click(collectButton);
         StepUntil(() => coins.Count > before && wheel.IsRewardCollected, Frames);
+    }
+
+    private static bool SpinsShown()
+    {
+        var pill = SceneObject.Find("Spins");
+        var bar = pill == null ? null : pill!.GetComponent<Orvald.Kelvane.Panelor.ProgressBar>();
+        return bar != null && bar!.Value > 0;
     }
 
     private static bool Shown(SceneObject? obj)
