@@ -37,6 +37,7 @@ public static class WheelOfFortuneScene
     private const float BaseSpeed = 700f;
     private const int SkyOrder = -100, FrameOrder = 0, BulbOrder = 2, FaceOrder = 3, SectorOrder = 4, HubOrder = 6, PointerOrder = 8, EffectOrder = 20;
     private const float ControlsY = -690f;
+    private static readonly Vector2 CoinCounterAt = new(-4.3f, 7.2f);
 
     public static void Build(Scene scene)
     {
@@ -57,8 +58,11 @@ public static class WheelOfFortuneScene
 
         var prize = PrizeBanner(root);
         var effect = CoinsEffectTemplate();
-        screen.standard = Wheel(StandardWheelName, WheelArt.StandardPalette, new Color32(0xFF, 0xC8, 0x3D, 255), new Color32(0x3A, 0x12, 0x5E, 255), FreeRibbon, false, prize, effect);
-        screen.paid = Wheel(PaidWheelName, WheelArt.PaidPalette, new Color32(0xFF, 0xD8, 0x5A, 255), new Color32(0x14, 0x0B, 0x2E, 255), PaidRibbon, true, prize, effect);
+        // The coins fly from outside the wheels, so hiding the collected wheel does not take them along.
+        var spawn = new SceneObject("Reward Spawn Point").Transform;
+        spawn.LocalPosition = new Vector3(0, WheelY, 0);
+        screen.standard = Wheel(StandardWheelName, WheelArt.StandardPalette, new Color32(0xFF, 0xC8, 0x3D, 255), new Color32(0x3A, 0x12, 0x5E, 255), FreeRibbon, false, prize, effect, spawn);
+        screen.paid = Wheel(PaidWheelName, WheelArt.PaidPalette, new Color32(0xFF, 0xD8, 0x5A, 255), new Color32(0x14, 0x0B, 0x2E, 255), PaidRibbon, true, prize, effect, spawn);
 
         FreeSpinsCounter(root, screen.spinItem);
         screen.spinButton = Control(root, "Free Spin Button", SpinCaption, new Color32(0x3F, 0xC2, 0x4D, 255), Color.white, screen.Spin);
@@ -126,7 +130,7 @@ public static class WheelOfFortuneScene
         Sprite(root, "Post", SlotArt.Box, new Vector2(0, WheelY - Radius - 0.6f), new Vector2(1.3f, 2.2f), new Color32(0xC0, 0x80, 0x18, 255), FrameOrder - 3);
     }
 
-    private static WheelOfFortune Wheel(string name, Color32[] palette, Color32 rim, Color32 frame, string ribbon, bool paid, TextLabel prize, SceneObject effect)
+    private static WheelOfFortune Wheel(string name, Color32[] palette, Color32 rim, Color32 frame, string ribbon, bool paid, TextLabel prize, SceneObject effect, Transform spawn)
     {
         var obj = new SceneObject(name);
         obj.SetActive(false);
@@ -202,9 +206,7 @@ public static class WheelOfFortuneScene
         ribbonText.Alignment = TextAnchor.MiddleCenter;
         ribbonText.Color = Color.white;
 
-        var spawn = new SceneObject("Reward Spawn Point");
-        spawn.Transform.SetParent(obj.Transform, false);
-        wheel.rewardSpawnPoint = spawn.Transform;
+        wheel.rewardSpawnPoint = spawn;
         wheel.coinsReward = effect;
         wheel.prizeInfo = new TextRef { @object = prize };
         wheel.revolveModes.Add(new WheelOfFortune.RevolveMode
@@ -288,24 +290,17 @@ public static class WheelOfFortuneScene
         var obj = new SceneObject("Coin Shower");
         obj.Transform.SetParent(holder.Transform, false);
         var glow = Sprite(obj.Transform, "Glow", UiSprites.Glow, Vector2.zero, new Vector2(9f, 9f), new Color(1f, 0.85f, 0.3f, 0f), EffectOrder);
-        var particles = obj.AddComponent<ParticleSystem>();
-        particles.Loop = false;
-        particles.PlayOnStart = false;
-        particles.Duration = 0.35f;
-        particles.EmissionRate = 110f;
-        particles.StartLifetime = 1.4f;
-        particles.StartSpeed = 7f;
-        particles.StartSize = 0.5f;
-        particles.StartColor = Color.white;
-        particles.GravityModifier = 1.1f;
-        particles.SpreadAngle = 180f;
-        particles.FadeOut = true;
-        var renderer = obj.AddComponent<ParticleSystemRenderer>();
-        renderer.Sprite = GameSprites.Coin;
-        renderer.SortingOrder = EffectOrder + 1;
         var effect = obj.AddComponent<WheelCoinsEffect>();
         effect.glow = glow;
-        effect.burst = particles;
+        var coins = new SpriteRenderer[14];
+        for (var i = 0; i < coins.Length; i++)
+        {
+            coins[i] = Sprite(obj.Transform, "Flying Coin", GameSprites.Coin, Vector2.zero, new Vector2(0.8f, 0.8f), Color.white, EffectOrder + 2);
+            coins[i].Enabled = false;
+        }
+        effect.coins = coins;
+        // From the hub to the coin counter at the top left of the heads-up display.
+        effect.target = new Vector3(CoinCounterAt.x, CoinCounterAt.y - WheelY, 0);
         return obj;
     }
 
