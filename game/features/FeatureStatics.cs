@@ -13,5 +13,6 @@ internal static class FeatureStatics
         IconController.ResetForTests();
         VillageHandOver.Reset();
         DialogManager.ResetForTests();
+        MapIsland.ResetForTests();
     }
 }
