@@ -41,9 +41,12 @@ public sealed class WheelOfFortuneTests : WheelTest
         wheel.Show();
         Host.Step();
         Transport.SpinReply = (200, "{\"reward\":" + reward + "}");
+        var stops = 0;
+        WheelOfFortune.EndRoll = () => stops++;
 
         var turned = SpinAndMeasure(wheel);
 
+        Assert.Equal(1, stops);
         Assert.Equal(sector, wheel.TargetSector);
         Assert.Equal(degrees, turned, 1);
         Assert.Equal(sector * 45f, Rest(wheel), 1);
