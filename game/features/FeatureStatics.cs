@@ -17,5 +17,7 @@ internal static class FeatureStatics
         GameEventUI.ResetForTests();
         GameEventRewardUI.ResetForTests();
         GameEventProgress.ResetForTests();
+        MapIsland.ResetForTests();
+        Play.WheelOfFortune.EndRoll = null;
     }
 }

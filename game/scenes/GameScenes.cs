@@ -15,10 +15,13 @@ public static class GameScenes
         Scenes.Register(VillageScene.Name, VillageScene.Build);
         Scenes.Register(SlotMachineScene.Name, SlotMachineScene.Build);
         Scenes.Register(GetMoreSpinsScene.Name, GetMoreSpinsScene.Build);
+        Scenes.Register(WheelOfFortuneScene.Name, WheelOfFortuneScene.Build);
+        Scenes.Register(ConnectToFacebookScene.Name, ConnectToFacebookScene.Build);
         Scenes.Register(DialogMasterScene.Name, DialogMasterScene.Build);
         Scenes.Register(GameEventScene.Name, GameEventScene.Build);
         Scenes.Register(GameEventRewardScene.Name, GameEventRewardScene.Build);
         Scenes.Register(ConnectionLostScene.Name, ConnectionLostScene.Build);
         Scenes.Register(UpdateAvailableScene.Name, UpdateAvailableScene.Build);
+        Scenes.Register(GiftsScene.Name, GiftsScene.Build);
     }
 }
