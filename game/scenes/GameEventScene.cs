@@ -25,7 +25,8 @@ public static class GameEventScene
     {
         EventLayout.EnsureIcons();
         var theme = GameTheme.Base;
-        var canvas = UiBuilder.Canvas(GameEventUI.RootName, 300);
+        // Below the tutorial dialogs: a first visit explains the machine before it presents the event.
+        var canvas = UiBuilder.Canvas(GameEventUI.RootName, 90);
         var root = canvas.Transform;
         var rootObject = root.SceneObject;
         rootObject.SetActive(false);
