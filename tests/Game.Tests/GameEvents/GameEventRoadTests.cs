@@ -13,7 +13,7 @@ public sealed class GameEventRoadTests : RoadTest
     private const int Frames = 1_000_000;
 
     [Fact]
-    public async Task ANewPlayerSeesTheEventWindowOnceAndTheBarCountsThePumpkinsTheServerPays()
+    public async Task ANewPlayerSeesTheEventWindowOnceAndItAndTheBarCountThePumpkinsTheServerPays()
     {
         await StartServerAsync();
         var (id, token) = await StoreGuestSessionAsync(tutorial: 1);
@@ -23,8 +23,7 @@ public sealed class GameEventRoadTests : RoadTest
         var bar = GameEventProgress.All.Single();
         StepUntil(() => bar.IsPulled && bar.IsShown, Frames);
         Assert.Equal(10, bar.ProgressBar!.Maximum);
-        Click(GameEventScene.CloseName);
-        StepUntil(() => !GameEventUI.HasInstance, Frames);
+        var window = GameEventUI.Instance!.Window!;
 
         var pumpkins = 0;
         for (var spin = 0; spin < 20 && pumpkins == 0; spin++)
@@ -35,13 +34,14 @@ public sealed class GameEventRoadTests : RoadTest
             StepUntil(() => machine.IsPulling, Frames);
             machine.OnUp(Machine.SpinButtonUpMessage);
             StepUntil(() => !machine.IsPulling && !machine.IsSpinning && machine.slotColumns.All(c => !c.IsOrdered), Frames);
-            if (Machine.LastRollData.ShouldTransitionToVillage)
-                break;
             pumpkins = await ServerCountAsync(id, token, "pumpkin");
         }
 
         Assert.InRange(pumpkins, 1, 9);
-        StepUntil(() => bar.ProgressBar!.Value == pumpkins && !Machine.Instance!.IsShowingGameEventRewardFX, Frames);
+        // The window left open over the machine follows the pushed count too.
+        StepUntil(() => bar.ProgressBar!.Value == pumpkins && window.ProgressBar!.Value == pumpkins && !Machine.Instance!.IsShowingGameEventRewardFX, Frames);
+        Click(GameEventScene.CloseName);
+        StepUntil(() => !GameEventUI.HasInstance, Frames);
         Assert.Single(LoadedScenes, name => name == GameEventScene.Name);
         Assert.False(Errors.Any(), string.Join("\n", Errors));
     }
