@@ -30,9 +30,9 @@ public sealed class GameEventUI : SingletonBehaviour<GameEventUI, Animator, Canv
     /// <summary>The placed window view; none until placed.</summary>
     public GameEventWindow? Window => window;
 
-    protected override void OnStarted() => StartRoutine(StartRoutine());
+    protected override void OnStarted() => StartRoutine(ShowRoutine());
 
-    private IEnumerator StartRoutine()
+    private IEnumerator ShowRoutine()
     {
         gameEvent = nextGameEvent;
         nextGameEvent = null;
