@@ -206,7 +206,13 @@ public sealed class GameEventProgress : CachedBehaviour<Registered, Animator>
             if (!GameEventsList.HasInstance)
                 yield return StartRoutine(GameEventsList.WaitForInstance());
             var list = GameEventsList.Instance!;
-            yield return StartRoutine(list.WaitTillSynced());
+            // A list whose build has ended unpulled may never sync: meanwhile the bar holds nothing back.
+            while (!list.IsPulled)
+            {
+                isRetired = !list.IsBuilding;
+                yield return null;
+            }
+            isRetired = false;
             gameEvent = list.FindGathering();
         }
         if (gameEvent == null)

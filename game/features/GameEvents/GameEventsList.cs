@@ -20,8 +20,12 @@ public sealed class GameEventsList : SingletonBehaviour<GameEventsList, Animator
     private bool isPulled;
     private readonly List<GameEvent> items = new();
     private GameEventsData? data;
+    private Routine? build;
 
     public bool IsPulled => isPulled;
+
+    /// <summary>True while a build runs; a build that failed or stopped at an unknown event has ended unpulled.</summary>
+    internal bool IsBuilding => build is { IsRunning: true };
 
     /// <summary>The listed events, in the order of the last reply.</summary>
     public IReadOnlyList<GameEvent> Items => items;
@@ -49,7 +53,7 @@ public sealed class GameEventsList : SingletonBehaviour<GameEventsList, Animator
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        StartRoutine(BuildRoutine());
+        build = StartRoutine(BuildRoutine());
     }
 
     private IEnumerator BuildRoutine()

@@ -59,12 +59,13 @@ public sealed class GameEventProgressTests : EventTest
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public async Task ABarWithNoRunningEventOrPastTheLastTierShowsNothingAndHoldsNothing(bool eventRuns)
+    [InlineData(200, false)]
+    [InlineData(200, true)]
+    [InlineData(500, false)]
+    public async Task ABarWithNoRunningEventOrPastTheLastTierOrNoListShowsNothingAndHoldsNothing(int listStatus, bool eventRuns)
     {
         if (!eventRuns)
-            Transport.Routes["/events"] = (200, "{\"events\":[]}");
+            Transport.Routes["/events"] = (listStatus, listStatus == 200 ? "{\"events\":[]}" : "{\"description\":\"down\"}");
         var (_, bar) = await MachineWithBarAsync(pumpkins: 70, tier: eventRuns ? 3 : 0);
         StepUntil(() => !GameEventProgress.HoldChange(PlayerId, "coin", 100), Frames);
         Host.Step(60);
@@ -72,7 +73,8 @@ public sealed class GameEventProgressTests : EventTest
         Assert.False(bar.IsPulled);
         Assert.False(bar.IsShown);
         Assert.False(GameEventProgress.HoldChange(PlayerId, "coin", 100));
-        Assert.Equal(eventRuns, bar.GetComponentInChildren<Image>(true)!.Enabled);
+        // Without a running event the bar's pictures are off; past the last tier it stays shrunk away.
+        Assert.Equal(eventRuns || listStatus != 200, bar.GetComponentInChildren<Image>(true)!.Enabled);
     }
 
     [Fact]
