@@ -1,3 +1,5 @@
+using Spinhold.Game.Cards;
+using Spinhold.Game.Chests;
 using Spinhold.Game.Counters;
 using Spinhold.Game.Dialogs;
 using Spinhold.Game.Villages;
@@ -13,5 +15,7 @@ internal static class FeatureStatics
         IconController.ResetForTests();
         VillageHandOver.Reset();
         DialogManager.ResetForTests();
+        CardsCollectionsUI.ResetForTests();
+        OpenChestUI.ResetForTests();
     }
 }
