@@ -2,6 +2,7 @@ using Spinhold.Game.Cards;
 using Spinhold.Game.Chests;
 using Spinhold.Game.Counters;
 using Spinhold.Game.Dialogs;
+using Spinhold.Game.SceneBuilders;
 using Spinhold.Game.Villages;
 
 namespace Spinhold.Game;
@@ -17,5 +18,7 @@ internal static class FeatureStatics
         DialogManager.ResetForTests();
         CardsCollectionsUI.ResetForTests();
         OpenChestUI.ResetForTests();
+        ItemTemplates.ResetForTests();
+        FeatureButtons.ResetForTests();
     }
 }

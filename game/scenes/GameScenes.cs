@@ -18,5 +18,9 @@ public static class GameScenes
         Scenes.Register(DialogMasterScene.Name, DialogMasterScene.Build);
         Scenes.Register(ConnectionLostScene.Name, ConnectionLostScene.Build);
         Scenes.Register(UpdateAvailableScene.Name, UpdateAvailableScene.Build);
+        Scenes.Register(CollectionsScene.Name, CollectionsScene.Build);
+        Scenes.Register(ChestScene.Name, ChestScene.Build);
+        Scenes.Register(ShopScene.Name, ShopScene.Build);
+        Scenes.Register(GetMoreGoldScene.Name, GetMoreGoldScene.Build);
     }
 }

@@ -62,6 +62,7 @@ public static class SlotMachineScene
         var loader = hud.SceneObject.AddComponent<LevelLoader>();
         GameLayout.WideButton(hud, "To Village", new Vector2(0, -850), VillageCaption, onClick: () => loader.LoadLevel(VillageScene.Name))
             .GetComponent<RectTransform>()!.SizeDelta = new Vector2(560, 120);
+        FeatureButtons.Build(hud, new Vector2(-410, -840), new Vector2(410, -840));
         _ = theme;
     }
 
