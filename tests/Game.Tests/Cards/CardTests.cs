@@ -10,7 +10,7 @@ using Spinhold.Game.Tests.Support;
 
 public sealed class CardTests : PlayerTest
 {
-    private const int Frames = 600;
+    private const int Frames = IoFrames;
 
     public CardTests()
     {
@@ -157,7 +157,7 @@ public sealed class CardTests : PlayerTest
         var cardsList = list.AddComponent<CardsList>();
 
         cardsWindow.Open(empty);
-        StepUntil(() => Errors.Any(), 120);
+        StepUntil(() => Errors.Any());
 
         Assert.Contains("Card collection is empty: collection-empty", Errors);
         Assert.Empty(cardsList.cards);

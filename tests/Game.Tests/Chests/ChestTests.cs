@@ -10,7 +10,7 @@ using Spinhold.Game.Tests.Support;
 
 public sealed class ChestTests : PlayerTest
 {
-    private const int Frames = 600;
+    private const int Frames = IoFrames;
     private readonly List<float> popupLoads = new();
 
     public ChestTests()
