@@ -34,7 +34,6 @@ public static class CardArt
         face.Draw(animal);
         var hidden = Backdrop(sea, true);
         hidden.DrawSilhouette(animal, PixelCanvas.Rgb(0x1A, 0x0E, 0x38, 235));
-        hidden.Circle(100, 120, 22, PixelCanvas.Rgb(0xFF, 0xFF, 0xFF, 40));
         var pair = (face.ToSprite("Card " + card), hidden.ToSprite("Card " + card + " Hidden"));
         Cache[card] = pair;
         return pair;

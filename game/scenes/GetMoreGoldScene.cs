@@ -13,15 +13,15 @@ public static class GetMoreGoldScene
     public static void Build(Scene scene)
     {
         var theme = GameTheme.Base;
-        var (window, panel, unloader) = PopupFrame.Build("Get More Gold Canvas", 80, TitleText, UiRect.Centered(new Vector2(0, 40), new Vector2(900, 820)));
-        UiBuilder.Icon(panel, "Glow", UiRect.Centered(new Vector2(0, 150), new Vector2(520, 520)), UiSprites.Glow, GameTheme.WithAlpha(theme.Accent, 0.5f));
+        var (window, panel, unloader) = PopupFrame.Build("Get More Gold Canvas", 80, TitleText, UiRect.Centered(new Vector2(0, 40), new Vector2(900, 900)));
+        UiBuilder.Icon(panel, "Glow", UiRect.Centered(new Vector2(0, 110), new Vector2(520, 520)), UiSprites.Glow, GameTheme.WithAlpha(theme.Accent, 0.5f));
         // A small heap of coins.
-        ReadOnlySpan<float> heap = [-110, 90, 0, 120, 110, 90, -55, 170, 55, 170, 0, 230];
+        ReadOnlySpan<float> heap = [-110, 50, 0, 80, 110, 50, -55, 130, 55, 130, 0, 190];
         for (var i = 0; i < heap.Length; i += 2)
             UiBuilder.Icon(panel, "Coin", UiRect.Centered(new Vector2(heap[i], heap[i + 1]), new Vector2(150, 150)), GameSprites.Coin, Color.white);
-        var body = UiBuilder.Label(panel, "Body", UiRect.Centered(new Vector2(0, -110), new Vector2(780, 200)), BodyText, theme.BodySize - 4, theme.Text, TextAnchor.MiddleCenter, false);
+        var body = UiBuilder.Label(panel, "Body", UiRect.Centered(new Vector2(0, -150), new Vector2(780, 200)), BodyText, theme.BodySize - 4, theme.Text, TextAnchor.MiddleCenter, false);
         body.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        GameLayout.WideButton(panel, "OK", new Vector2(0, -300), CloseCaption, onClick: unloader.HideAndUnload);
+        GameLayout.WideButton(panel, "OK", new Vector2(0, -340), CloseCaption, onClick: unloader.HideAndUnload);
         window.SetActive(true);
     }
 }

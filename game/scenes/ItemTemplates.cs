@@ -210,11 +210,14 @@ public static class ItemTemplates
         obj.SetActive(false);
         UiBuilder.Block(rt, "Dim", UiRect.Fill, GameTheme.WithAlpha(theme.BackgroundBottom, 0.7f));
         var panel = GameLayout.Card(rt, "Panel", UiRect.Centered(new Vector2(0, -60), new Vector2(1010, 1500)));
-        var heading = UiBuilder.ShadowedLabel(panel, "Heading", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(900, 120)), "Cards", theme.HeadingSize, theme.Accent, theme.Shadow, 5f);
+        var heading = UiBuilder.ShadowedLabel(panel, "Heading", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(900, 120)), string.Empty, theme.HeadingSize, theme.Accent, theme.Shadow, 5f);
+        var mirror = heading.Transform.Parent!.SceneObject.AddComponent<ShadowText>();
+        mirror.front = heading;
+        mirror.shadow = heading.Transform.Parent.GetChild(0).SceneObject.GetComponent<TextLabel>();
 
         var grid = UiBuilder.Group(panel, "Cards List", UiRect.Inset(40, 190, 40, 170));
         var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(280, 280 / CardAspect);
+        layout.CellSize = new Vector2(290, 290 / CardAspect);
         layout.Spacing = new Vector2(30, 34);
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 3;
@@ -254,9 +257,16 @@ public static class ItemTemplates
             var x = (i - (slots - 1) / 2f) * 215;
             var slotRect = UiBuilder.Group(rewards, "Reward " + i, UiRect.Centered(new Vector2(x, 0), new Vector2(190, 250)));
             UiBuilder.Icon(slotRect, "Glow", UiRect.Centered(Vector2.zero, new Vector2(300, 300)), UiSprites.Glow, GameTheme.WithAlpha(theme.Accent, 0.5f));
+            // The pill and its number are one object, so the slot's badge switch shows and hides both.
             var pill = UiBuilder.Panel(slotRect, "Count", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, -20), new Vector2(190, 64)), GameTheme.WithAlpha(theme.Track, 0.92f));
             pill.RaycastTarget = false;
-            var amount = UiBuilder.Label(pill.Transform, "Amount", UiRect.Fill, "1", theme.SmallSize + 4, GameTheme.Coin, TextAnchor.MiddleCenter, true);
+            var amount = pill.SceneObject.AddComponent<TextLabel>();
+            amount.Text = "1";
+            amount.FontSize = theme.SmallSize + 6;
+            amount.Color = GameTheme.Coin;
+            amount.FontStyle = FontStyle.Bold;
+            amount.Alignment = TextAnchor.MiddleCenter;
+            amount.RaycastTarget = false;
             pill.SceneObject.SetActive(false);
             var slot = slotRect.SceneObject.AddComponent<ItemIconSlot>();
             slot.countText.@object = amount;

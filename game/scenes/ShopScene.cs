@@ -26,9 +26,9 @@ public static class ShopScene
         var (window, panel, _) = PopupFrame.Build("Shop Canvas", 40, TitleText, UiRect.Centered(new Vector2(0, -90), new Vector2(1010, 1480)));
         Purse(panel);
 
-        var list = UiBuilder.Group(panel, "Products", UiRect.Inset(30, 40, 30, 380));
+        var list = UiBuilder.Group(panel, "Products", UiRect.Inset(30, 40, 30, 420));
         var grid = list.SceneObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(930, 250);
+        grid.CellSize = new Vector2(930, 230);
         grid.Spacing = new Vector2(0, 28);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 1;
@@ -77,7 +77,7 @@ public static class ShopScene
         var obj = new SceneObject("Product Row", typeof(RectTransform));
         var rt = (RectTransform)obj.Transform;
         rt.SetParent(parent, false);
-        UiRect.Centered(Vector2.zero, new Vector2(930, 250)).ApplyTo(rt);
+        UiRect.Centered(Vector2.zero, new Vector2(930, 230)).ApplyTo(rt);
         var back = obj.AddComponent<Image>();
         back.Sprite = UiSprites.Rounded;
         back.Type = ImageType.Sliced;
@@ -89,7 +89,7 @@ public static class ShopScene
         var slotRect = UiBuilder.Group(well.Transform, "Icon", UiRect.Inset(20, 20, 20, 20));
         slotRect.SceneObject.AddComponent<ItemIconSlot>();
 
-        var title = UiBuilder.Label(rt, "Title", new UiRect(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(250, 45), new Vector2(-560, 90)), "Product", theme.HeadingSize - 16, theme.Text, TextAnchor.MiddleLeft, true);
+        var title = UiBuilder.Label(rt, "Title", new UiRect(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(250, 45), new Vector2(-530, 90)), "Product", theme.HeadingSize - 22, theme.Text, TextAnchor.MiddleLeft, true);
         var price = UiBuilder.Group(rt, "Price", new UiRect(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(250, -50), new Vector2(340, 80)));
         UiBuilder.Icon(price, "Coin", new UiRect(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.zero, new Vector2(80, 80)), GameSprites.Coin, Color.white);
         var cost = UiBuilder.Label(price, "Cost", UiRect.Inset(95, 0, 0, 0), "0", theme.BodySize, GameTheme.Coin, TextAnchor.MiddleLeft, true);
