@@ -20,5 +20,6 @@ internal static class FeatureStatics
         OpenChestUI.ResetForTests();
         ItemTemplates.ResetForTests();
         FeatureButtons.ResetForTests();
+        MapIsland.ResetForTests();
     }
 }

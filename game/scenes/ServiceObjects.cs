@@ -1,5 +1,6 @@
 using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
+using Spinhold.Game.Advertising;
 using Spinhold.Game.Audio;
 using Spinhold.Game.Items;
 using Spinhold.Game.Networking;
@@ -13,7 +14,7 @@ namespace Spinhold.Game.SceneBuilders;
 /// <summary>The preloader scene's service objects: managers and sound channels that survive every later scene load.</summary>
 public static class ServiceObjects
 {
-    /// <summary>Makes the persistent managers, the sound channels and the loading overlay.</summary>
+    /// <summary>Makes the persistent managers, the sound channels, the loading overlay and the tester's console.</summary>
     public static void Build()
     {
         Manager<Server>("Server");
@@ -21,8 +22,10 @@ public static class ServiceObjects
         Manager<Inventory>("Inventory");
         Manager<FacebookAuthentication>("Facebook");
         Manager<Game.Startup.Game>("Game");
+        Manager<Ads>("Ads");
         Channels();
         LoadingOverlay();
+        DebugConsoleLayout.Build();
     }
 
     private static T Manager<T>(string name) where T : Behaviour

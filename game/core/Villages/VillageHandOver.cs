@@ -25,6 +25,9 @@ public static class VillageHandOver
         }
     }
 
+    /// <summary>Back to the active player, without the log line of the setter (the village scene used the owner up).</summary>
+    public static void ClearNextOwner() => nextOwner = 0;
+
     /// <summary>The state the next village scene opens in.</summary>
     public static VillageState NextState { get; set; } = VillageState.Build;
 

@@ -1,0 +1,132 @@
+using System.Collections;
+using System.Reflection;
+using Orvald.Kelvane.Corbrel;
+using Spinhold.Engine;
+using Spinhold.Game.Counters;
+
+namespace Spinhold.Game.Villages;
+
+/// <summary>
+/// Switches the village scene between its states: one scene object per interactive state (build, attack, raid),
+/// each carrying that state's controller, which registers as a singleton exactly while its object is active.
+/// </summary>
+public sealed class VillageStateController : SingletonBehaviour<VillageStateController>
+{
+    public const string SwitchingText = "Switching to village state: {0}";
+
+    /// <summary>The attack state's routine that makes its targets; the transition into the attack waits for it.</summary>
+    public const string GenerateTargetsRoutine = "GenerateTargets";
+
+    [Stored] private UiEvent onChangeState = new();
+    public SceneObject? attackObjectState;
+    public SceneObject? buildObjectState;
+    public SceneObject? raidObjectState;
+    private VillageState state = VillageState.None;
+
+    /// <summary>Raised at the end of every transition.</summary>
+    public event Action OnChangeState
+    {
+        add => onChangeState.AddListener(value);
+        remove => onChangeState.RemoveListener(value);
+    }
+
+    public SceneObject? AttackObjectState
+    {
+        get => attackObjectState;
+        set => attackObjectState = value;
+    }
+
+    public SceneObject? BuildObjectState
+    {
+        get => buildObjectState;
+        set => buildObjectState = value;
+    }
+
+    public SceneObject? RaidObjectState
+    {
+        get => raidObjectState;
+        set => raidObjectState = value;
+    }
+
+    /// <summary>The state of the last finished transition (None before the first).</summary>
+    public VillageState State => state;
+
+    /// <summary>Starts the transition to <paramref name="next"/> and returns its wait handle.</summary>
+    public Routine TransitionToState(VillageState next) => StartRoutine(TransitionToStateRoutine(next));
+
+    /// <summary>The transition to <paramref name="next"/>, to run as a step of a routine.</summary>
+    public IEnumerator TransitionToStateRoutine(VillageState next)
+    {
+        SceneObject.SetActive(true);
+        EngineLog.LogFormat(SwitchingText, next.ToString());
+        switch (next)
+        {
+            case VillageState.Build:
+                SetActive(raidObjectState, false);
+                SetActive(attackObjectState, false);
+                SetActive(buildObjectState, true);
+                if (IconsController.HasInstance)
+                    IconsController.Instance!.UncoverIcons();
+                SetContainerButtons(true);
+                break;
+            case VillageState.Attack:
+                SetActive(raidObjectState, false);
+                SetActive(buildObjectState, false);
+                SetActive(attackObjectState, true);
+                HideIcons();
+                if (AttackStateUIController.HasInstance)
+                {
+                    var attack = AttackStateUIController.Instance!;
+                    if (FindTargetsRoutine(attack) is not null)
+                        yield return attack.StartRoutine(GenerateTargetsRoutine);
+                }
+                break;
+            case VillageState.Raid:
+                SetActive(buildObjectState, false);
+                SetActive(attackObjectState, false);
+                SetActive(raidObjectState, true);
+                HideIcons();
+                break;
+        }
+
+        state = next;
+        onChangeState.Invoke(this);
+    }
+
+    protected override void OnEnabled()
+    {
+        SetActive(buildObjectState, false);
+        SetActive(attackObjectState, false);
+        SetActive(raidObjectState, false);
+        StartRoutine(ReapplyRoutine());
+    }
+
+    private IEnumerator ReapplyRoutine()
+    {
+        if (state != VillageState.None)
+            yield return StartRoutine(TransitionToStateRoutine(state));
+    }
+
+    private static void HideIcons()
+    {
+        if (IconsController.HasInstance)
+            IconsController.Instance!.HideIcons();
+        SetContainerButtons(false);
+    }
+
+    private static void SetContainerButtons(bool shown)
+    {
+        // The container buttons' panel is optional scene content; see the integration notes.
+        _ = shown;
+    }
+
+    private static void SetActive(SceneObject? obj, bool active)
+    {
+        if (obj != null)
+            obj!.SetActive(active);
+    }
+
+    // The attack state's own routine, when its controller has one.
+    private static MethodInfo? FindTargetsRoutine(AttackStateUIController attack) =>
+        attack.GetType().GetMethod(GenerateTargetsRoutine, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+}
