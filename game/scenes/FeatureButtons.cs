@@ -13,9 +13,11 @@ public static class FeatureButtons
 
     private static SceneOperation? opening;
 
-    /// <summary>Adds the cards button at <paramref name="cards"/> and the shop button at <paramref name="shop"/>.</summary>
+    /// <summary>Adds the cards button at <paramref name="cards"/> and the shop button at <paramref name="shop"/>, and makes the item templates.</summary>
     public static void Build(Transform parent, Vector2 cards, Vector2 shop)
     {
+        // Chest and card rewards can show on this screen before either pop-up was opened.
+        ItemTemplates.Ensure();
         var forest = CardArt.Picture("card-fox").Face;
         var sea = CardArt.Picture("card-whale").Face;
         var button = Round(parent, CardsName, cards, CardsCaption, () => Open(CollectionsScene.Name));
