@@ -55,7 +55,8 @@ public sealed class Chest : CachedBehaviour<Animator>
     {
         var rewards = reply.rewards;
         EngineLog.LogFormat(this, OpenedText, rewards?.Length ?? 0);
-        if (rewards is null)
+        // The reply may come after the player closed the pop-up.
+        if (rewards is null || this == null)
             return;
         var registry = ItemRegistry.Instance!;
         SceneObject.GetComponentsInChildren(slots, true);

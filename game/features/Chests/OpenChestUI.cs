@@ -6,13 +6,18 @@ using Spinhold.Game.Shell;
 
 namespace Spinhold.Game.Chests;
 
-/// <summary>The chest pop-up scene: places the model of the chest to show under its anchor when it starts.</summary>
+/// <summary>
+/// The chest pop-up scene: places the model of the chest to show under its anchor when it starts. One pop-up at a
+/// time: chests that arrive while one is open or loading wait, and the next opens when the player closes it.
+/// </summary>
 public sealed class OpenChestUI : SingletonBehaviour<OpenChestUI, Animator>
 {
     public const string DefaultScene = "Pop_Chest";
     public const string NoChestText = "Chest is not set.";
 
+    private static readonly Queue<Item> waiting = new();
     private static Item? chestItem;
+    private static SceneOperation? loading;
 
     public RectTransform? chestAnchor;
     public Chest? chest;
@@ -26,14 +31,39 @@ public sealed class OpenChestUI : SingletonBehaviour<OpenChestUI, Animator>
     /// <summary>The scene of the catalogue, or "Pop_Chest" without one.</summary>
     public static SceneRef Scene => GameSettings.Instance is { } settings ? settings.OpenChest : new SceneRef(DefaultScene);
 
-    /// <summary>Names the chest to show and opens the pop-up over the current scene.</summary>
+    /// <summary>Chests waiting for the open pop-up to close.</summary>
+    public static int WaitingCount => waiting.Count;
+
+    /// <summary>Names the chest to show and opens the pop-up over the current scene, or queues it while one is open or loading.</summary>
     public static void Show(Item chest)
     {
-        chestItem = chest;
-        Scene.LoadAsync(SceneLoadMode.Additive);
+        ArgumentNullException.ThrowIfNull(chest);
+        // A second pop-up would be a duplicate manager and lose its window, leaving only its dim screen.
+        if (HasInstance || loading is { IsDone: false })
+        {
+            waiting.Enqueue(chest);
+            return;
+        }
+        Load(chest);
     }
 
     protected override void OnStarted() => StartRoutine(Place());
+
+    protected override void OnDestroyed()
+    {
+        // Only a pop-up the player closed hands over to the next chest; leaving the scene drops the queue.
+        var unloader = GetComponent<SceneUnloader>();
+        if (unloader != null && unloader!.IsUnloading && waiting.Count > 0)
+            Load(waiting.Dequeue());
+        else
+            waiting.Clear();
+    }
+
+    private static void Load(Item chest)
+    {
+        chestItem = chest;
+        loading = Scene.LoadAsync(SceneLoadMode.Additive);
+    }
 
     private IEnumerator Place()
     {
@@ -57,5 +87,10 @@ public sealed class OpenChestUI : SingletonBehaviour<OpenChestUI, Animator>
             chest!.Item = item;
     }
 
-    internal static void ResetForTests() => chestItem = null;
+    internal static void ResetForTests()
+    {
+        chestItem = null;
+        loading = null;
+        waiting.Clear();
+    }
 }

@@ -65,4 +65,37 @@ public sealed class ChestRoadTests : PlayerTest
         StepUntil(() => !IsOpen(ChestScene.Name));
         Assert.True(IsOpen(ShopScene.Name));
     }
+
+    private static int OpenCount(string scene)
+    {
+        var count = 0;
+        for (var i = 0; i < Scenes.OpenCount; i++)
+        {
+            if (Scenes.GetOpen(i).Name == scene)
+                count++;
+        }
+        return count;
+    }
+
+    [Fact]
+    public async Task AChestArrivingWhileThePopupIsOpenWaitsUntilThePlayerClosesIt()
+    {
+        await PlayerAsync(("chest-wood", 1), ("chest-gold", 1));
+
+        OpenChestUI.Show(ItemNamed("chest-wood"));
+        OpenChestUI.Show(ItemNamed("chest-gold"));
+        StepUntil(() => OpenChestUI.HasInstance && OpenChestUI.Instance!.Chest != null);
+        Host.Step(30);
+        Assert.Equal(1, OpenCount(ChestScene.Name));
+        Assert.Equal(1, OpenChestUI.WaitingCount);
+        Assert.Equal("chest-wood", OpenChestUI.Instance!.Chest!.Item!.Name);
+
+        Click(SceneObject.Find("Open Chest")!);
+        Host.Step(2);
+        Click(SceneObject.Find("Collect")!);
+        StepUntil(() => OpenChestUI.HasInstance && OpenChestUI.Instance!.Chest is { } chest && chest.Item!.Name == "chest-gold");
+
+        Assert.Equal(1, OpenCount(ChestScene.Name));
+        Assert.Equal(0, OpenChestUI.WaitingCount);
+    }
 }
