@@ -21,5 +21,6 @@ internal static class FeatureStatics
         ItemTemplates.ResetForTests();
         FeatureButtons.ResetForTests();
         MapIsland.ResetForTests();
+        Play.WheelOfFortune.EndRoll = null;
     }
 }

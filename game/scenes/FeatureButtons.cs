@@ -42,10 +42,10 @@ public static class FeatureButtons
     private static Transform Round(Transform parent, string name, Vector2 centre, string caption, Action onClick)
     {
         var theme = GameTheme.Base;
-        var rim = UiBuilder.Icon(parent, name, UiRect.Centered(centre, new Vector2(190, 190)), UiSprites.Disc, theme.AccentDark);
+        var rim = UiBuilder.Icon(parent, name, UiRect.Centered(centre, new Vector2(170, 170)), UiSprites.Disc, theme.AccentDark);
         rim.RaycastTarget = true;
         var face = UiBuilder.Icon(rim.Transform, "Face", UiRect.Inset(10, 10, 10, 10), UiSprites.Disc, theme.PanelLight);
-        var ribbon = UiBuilder.Panel(rim.Transform, "Ribbon", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(170, 56)), theme.Button);
+        var ribbon = UiBuilder.Panel(rim.Transform, "Ribbon", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(160, 52)), theme.Button);
         ribbon.RaycastTarget = false;
         UiBuilder.Label(ribbon.Transform, "Caption", UiRect.Fill, caption, theme.SmallSize - 4, theme.ButtonText, TextAnchor.MiddleCenter, true);
         var button = rim.SceneObject.AddComponent<Button>();
