@@ -1,6 +1,9 @@
+using Spinhold.Game.Cards;
+using Spinhold.Game.Chests;
 using Spinhold.Game.Counters;
 using Spinhold.Game.Dialogs;
 using Spinhold.Game.GameEvents;
+using Spinhold.Game.SceneBuilders;
 using Spinhold.Game.Villages;
 
 namespace Spinhold.Game;
@@ -17,6 +20,11 @@ internal static class FeatureStatics
         GameEventUI.ResetForTests();
         GameEventRewardUI.ResetForTests();
         GameEventProgress.ResetForTests();
+        EventLayout.ResetForTests();
+        CardsCollectionsUI.ResetForTests();
+        OpenChestUI.ResetForTests();
+        ItemTemplates.ResetForTests();
+        FeatureButtons.ResetForTests();
         MapIsland.ResetForTests();
         Play.WheelOfFortune.EndRoll = null;
     }

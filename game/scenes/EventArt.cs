@@ -3,19 +3,16 @@ using Spinhold.Engine;
 namespace Spinhold.Game.SceneBuilders;
 
 /// <summary>
-/// The harvest event's pictures, drawn in code once per process in their own colours: a ribbed pumpkin with its
-/// stem and leaf, and a golden chest with bands and a lock.
+/// The harvest event's picture, drawn in code once per process in its own colours: a ribbed pumpkin with its stem
+/// and leaf.
 /// </summary>
 public static class EventArt
 {
     private const int Size = 128;
 
     private static Sprite? pumpkin;
-    private static Sprite? goldChest;
 
     public static Sprite Pumpkin => Alive(pumpkin) ?? (pumpkin = MakePumpkin());
-
-    public static Sprite GoldChest => Alive(goldChest) ?? (goldChest = MakeGoldChest());
 
     private static Sprite? Alive(Sprite? s) => s != null && s!.Texture != null ? s : null;
 
@@ -40,30 +37,6 @@ public static class EventArt
         Ellipse(p, 64, 53, 13, 41, light);
         Ellipse(p, 40, 72, 9, 13, new Color32(255, 255, 255, 110));
         return Finish("Pumpkin Icon", p);
-    }
-
-    private static Sprite MakeGoldChest()
-    {
-        var p = new Color32[Size * Size];
-        var rim = Rgb(0x8A, 0x52, 0x08);
-        var gold = Rgb(0xFF, 0xC8, 0x3D);
-        var deep = Rgb(0xE2, 0x9A, 0x1C);
-        // Lid: a rounded top over the box.
-        Ellipse(p, 64, 84, 54, 30, rim);
-        Ellipse(p, 64, 84, 48, 25, deep);
-        Box(p, 10, 14, 118, 84, rim);
-        Box(p, 16, 20, 112, 78, gold);
-        Box(p, 10, 74, 118, 86, rim);
-        Box(p, 16, 77, 112, 83, deep);
-        // Bands and the lock.
-        Box(p, 30, 20, 40, 108, rim);
-        Box(p, 88, 20, 98, 108, rim);
-        Box(p, 52, 52, 76, 84, rim);
-        Box(p, 56, 56, 72, 80, Rgb(0xFF, 0xE7, 0x8A));
-        Ellipse(p, 64, 70, 3.5f, 3.5f, rim);
-        Box(p, 62, 60, 66, 70, rim);
-        Ellipse(p, 34, 96, 12, 5, new Color32(255, 255, 255, 120));
-        return Finish("Gold Chest Icon", p);
     }
 
     private static Sprite Finish(string name, Color32[] pixels)

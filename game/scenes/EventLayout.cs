@@ -22,37 +22,35 @@ public static class EventLayout
     /// <summary>Centre of the bar on the slot machine's canvas: on the cabinet under the deck.</summary>
     public static readonly Vector2 BarAt = new(0, -655);
 
-    private const float BarWidth = 860, BarHeight = 104, SlotSize = 150;
+    // The bar sits between the cards and shop buttons on the machine's base.
+    private const float BarWidth = 470, BarHeight = 92, SlotSize = 150, BarSlotSize = 124;
     private static readonly Color Pumpkin = new Color32(0xFF, 0x8E, 0x22, 255);
+    private static SceneObject? iconRoot;
 
     /// <summary>
-    /// Gives every item the event screens show an icon template, unless it has a live one: the collected item, the
-    /// prizes and the tier item, whose icon is the event's button. The templates wait, inactive, in the scene being built.
+    /// Gives the items the event screens show an icon template, unless they have a live one: the prizes (through
+    /// <see cref="ItemTemplates"/>), the collected pumpkin and each event's tier item, whose icon is the event's
+    /// button. The templates wait, inactive, under a root that survives scene loads.
     /// </summary>
     public static void EnsureIcons()
     {
+        ItemTemplates.Ensure();
         if (ItemRegistry.Instance is not { } registry)
             return;
-        SceneObject? holder = null;
         Transform Holder()
         {
-            if (holder == null)
+            if (iconRoot == null)
             {
-                holder = new SceneObject("Event Icon Templates", typeof(RectTransform));
-                holder.SetActive(false);
+                iconRoot = new SceneObject("Event Icon Templates", typeof(RectTransform));
+                iconRoot.SetActive(false);
+                Scenes.MarkPersistent(iconRoot);
             }
-            return holder!.Transform;
+            return iconRoot!.Transform;
         }
         Icon(registry.Get("pumpkin"), Holder, EventArt.Pumpkin);
-        Icon(registry.Get("coin"), Holder, GameSprites.Coin);
-        Icon(registry.Get("spin"), Holder, GameSprites.Spin);
-        Icon(registry.Get("chest-gold"), Holder, EventArt.GoldChest);
-        Icon(registry.Get("chest-wood"), Holder, SlotArt.Symbol("slot-chest").Sharp);
-        Icon(registry.Get("shield"), Holder, GameSprites.Shield);
-        var registryOfEvents = GameEventRegistry.Instance;
-        if (registryOfEvents is null)
+        if (GameEventRegistry.Instance is not { } events)
             return;
-        foreach (var gameEvent in registryOfEvents.GameEvents)
+        foreach (var gameEvent in events.GameEvents)
         {
             if (gameEvent != null && !string.IsNullOrEmpty(gameEvent.Name))
                 EventButton(registry.Get(gameEvent.Name), Holder);
@@ -77,11 +75,11 @@ public static class EventLayout
         var rim = UiBuilder.Panel(barRect, "Rim", UiRect.Fill, GameTheme.CardRim);
         rim.RaycastTarget = false;
         UiBuilder.Panel(rim.Transform, "Inner", UiRect.Inset(6, 6, 6, 6), GameTheme.WithAlpha(theme.Track, 0.95f)).RaycastTarget = false;
-        var fill = UiBuilder.ProgressBar(barRect, "Track", UiRect.Inset(96, 20, 96, 20), GameTheme.WithAlpha(theme.BackgroundBottom, 0.9f), Pumpkin, 6f);
+        var fill = UiBuilder.ProgressBar(barRect, "Track", UiRect.Inset(64, 18, 64, 18), GameTheme.WithAlpha(theme.BackgroundBottom, 0.9f), Pumpkin, 6f);
         fill.Sprite = UiSprites.Rounded;
         fill.Type = ImageType.Filled;
         var indicator = fill.SceneObject.AddComponent<FillIndicator>();
-        var count = UiBuilder.ShadowedLabel(barRect, "Count", UiRect.Inset(96, 0, 96, 0), "0/0", theme.BodySize, theme.Text, theme.Shadow, 4f);
+        var count = UiBuilder.ShadowedLabel(barRect, "Count", UiRect.Inset(64, 0, 64, 0), "0/0", theme.BodySize - 4, theme.Text, theme.Shadow, 4f);
         var track = fill.Transform.Parent!.SceneObject;
         var bar = track.AddComponent<ProgressBar>();
         bar.Indicators = [new ProgressRatioIndicatorRef { @object = indicator }];
@@ -90,12 +88,12 @@ public static class EventLayout
         Mirror(count);
         progress.progressBar.@object = track;
 
-        var itemAt = new Vector2(-BarWidth / 2 + 40, 0);
-        var itemSlot = Slot(barRect, "Item Slot", itemAt, GameTheme.WithAlpha(Pumpkin, 0.35f));
+        var itemAt = new Vector2(-BarWidth / 2 + 12, 0);
+        var itemSlot = Slot(barRect, "Item Slot", itemAt, GameTheme.WithAlpha(Pumpkin, 0.35f), BarSlotSize);
         itemSlot.SceneObject.AddComponent<Animator>().Controller = EventAnimations.Blink();
         progress.itemSlot.@object = itemSlot.SceneObject;
 
-        var prizeSlot = Slot(barRect, "Prize Slot", new Vector2(BarWidth / 2 - 40, 0), GameTheme.WithAlpha(GameTheme.Coin, 0.35f));
+        var prizeSlot = Slot(barRect, "Prize Slot", new Vector2(BarWidth / 2 - 12, 0), GameTheme.WithAlpha(GameTheme.Coin, 0.35f), BarSlotSize);
         prizeSlot.SceneObject.AddComponent<Animator>().Controller = EventAnimations.Prize();
         var amount = UiBuilder.Label(prizeSlot.Transform, "Amount", new UiRect(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(200, 56)), string.Empty, theme.SmallSize + 6, Color.white, TextAnchor.MiddleCenter, true);
         amount.SceneObject.SetActive(false);
@@ -173,7 +171,7 @@ public static class EventLayout
 
     private static void Icon(Item item, Func<Transform> holder, Sprite sprite)
     {
-        if (item.Icon.@object != null)
+        if (item.Icon.HasInstance)
             return;
         var image = UiBuilder.Icon(holder(), item.Name + " Icon", UiRect.Fill, sprite, Color.white);
         image.SceneObject.AddComponent<ItemIcon>();
@@ -184,7 +182,7 @@ public static class EventLayout
     // The tier item's icon is the event's button in the list: a gold medallion with the collected item on it.
     private static void EventButton(Item tierItem, Func<Transform> holder)
     {
-        if (tierItem.Icon.@object != null)
+        if (tierItem.Icon.HasInstance)
             return;
         var theme = GameTheme.Base;
         var rim = UiBuilder.Panel(holder(), ButtonName, UiRect.Fill, GameTheme.Coin, UiSprites.Disc);
@@ -202,4 +200,6 @@ public static class EventLayout
         obj.AddComponent<Animator>().Controller = EventAnimations.Badge();
         tierItem.Icon.@object = obj;
     }
+
+    internal static void ResetForTests() => iconRoot = null;
 }

@@ -22,6 +22,10 @@ public static class GameScenes
         Scenes.Register(GameEventRewardScene.Name, GameEventRewardScene.Build);
         Scenes.Register(ConnectionLostScene.Name, ConnectionLostScene.Build);
         Scenes.Register(UpdateAvailableScene.Name, UpdateAvailableScene.Build);
+        Scenes.Register(CollectionsScene.Name, CollectionsScene.Build);
+        Scenes.Register(ChestScene.Name, ChestScene.Build);
+        Scenes.Register(ShopScene.Name, ShopScene.Build);
+        Scenes.Register(GetMoreGoldScene.Name, GetMoreGoldScene.Build);
         Scenes.Register(GiftsScene.Name, GiftsScene.Build);
     }
 }
