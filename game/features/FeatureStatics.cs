@@ -14,5 +14,6 @@ internal static class FeatureStatics
         VillageHandOver.Reset();
         DialogManager.ResetForTests();
         MapIsland.ResetForTests();
+        Buildings.Building.ResetForTests();
     }
 }
