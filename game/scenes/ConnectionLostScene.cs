@@ -1,4 +1,5 @@
 using Spinhold.Engine;
+using Spinhold.Game.Display;
 using Spinhold.Game.Sessions;
 
 namespace Spinhold.Game.SceneBuilders;
@@ -16,12 +17,24 @@ public static class ConnectionLostScene
         var theme = GameTheme.Base;
         var root = GameLayout.Screen("Connection Lost Canvas");
         var card = GameLayout.Card(root, "Message Card", UiRect.Centered(new Vector2(0, 80), new Vector2(900, 820)));
-        var sign = UiBuilder.Icon(card, "Sign", UiRect.TopStrip(200, 50), UiSprites.Disc, GameTheme.Alert);
-        UiBuilder.Label(sign.Transform, "Mark", UiRect.Fill, "!", 150, theme.Text, TextAnchor.MiddleCenter, true);
-        UiBuilder.Label(card, "Heading", UiRect.TopStrip(110, 270), HeadingText, theme.HeadingSize, theme.Accent, TextAnchor.MiddleCenter, true);
-        UiBuilder.Label(card, "Message", UiRect.TopStrip(200, 390), MessageText, theme.SmallSize + 4, theme.Text).HorizontalOverflow = HorizontalWrapMode.Wrap;
-        var retry = GameLayout.WideButton(card, "Retry", new Vector2(0, -260), RetryCaption);
+
+        var sign = UiBuilder.Group(card, "Sign", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(240, 240)));
+        UiBuilder.Icon(sign, "Halo", UiRect.Inset(-60, -60, -60, -60), UiSprites.Glow, GameTheme.WithAlpha(GameTheme.Alert, 0.7f));
+        UiBuilder.Icon(sign, "Rim", UiRect.Fill, UiSprites.Disc, theme.Shadow);
+        UiBuilder.Icon(sign, "Face", UiRect.Inset(10, 10, 10, 10), UiSprites.Disc, GameTheme.Alert);
+        UiBuilder.Icon(sign, "Signal", UiRect.Inset(40, 36, 40, 44), DisplaySprites.SignalLost, theme.Text);
+        sign.SceneObject.AddComponent<PulseScale>();
+
+        UiBuilder.Label(card, "Heading", UiRect.TopStrip(110, 290), HeadingText, theme.HeadingSize, theme.Accent, TextAnchor.MiddleCenter, true);
+        UiBuilder.Label(card, "Message", UiRect.TopStrip(200, 400), MessageText, theme.SmallSize + 4, theme.Text).HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var retry = GameLayout.WideButton(card, "Retry", new Vector2(0, -270), RetryCaption);
         var restart = retry.SceneObject.AddComponent<ResetProgress>();
         retry.OnClick.AddListener(restart.Restart);
+
+        // The whole card pops in once the view is enabled.
+        var view = card.Parent!.SceneObject;
+        view.AddComponent<CanvasGroup>();
+        view.AddComponent<Animator>().Controller = DisplayAnimations.PopIn();
+        view.AddComponent<ConnectionLostUI>();
     }
 }

@@ -15,6 +15,7 @@ public static class GameScenes
         Scenes.Register(VillageScene.Name, VillageScene.Build);
         Scenes.Register(SlotMachineScene.Name, SlotMachineScene.Build);
         Scenes.Register(GetMoreSpinsScene.Name, GetMoreSpinsScene.Build);
+        Scenes.Register(ConnectToFacebookScene.Name, ConnectToFacebookScene.Build);
         Scenes.Register(DialogMasterScene.Name, DialogMasterScene.Build);
         Scenes.Register(ConnectionLostScene.Name, ConnectionLostScene.Build);
         Scenes.Register(UpdateAvailableScene.Name, UpdateAvailableScene.Build);

@@ -27,12 +27,12 @@ public static class HudLayout
     /// <summary>Builds the display under <paramref name="root"/> (a screen canvas); returns the group that holds it.</summary>
     public static RectTransform Build(Transform root)
     {
-        var hud = UiBuilder.Group(root, "HUD", UiRect.TopStrip(300, 30));
+        var hud = UiBuilder.Group(root, "HUD", UiRect.TopStrip(280, 14));
 
-        CoinCounter(hud, new Vector2(-195, -70));
-        StarCounter(hud, new Vector2(330, -70));
-        SpinsBar(hud, new Vector2(-180, -205));
-        ShieldRow(hud, new Vector2(330, -205));
+        CoinCounter(hud, new Vector2(-195, -66));
+        StarCounter(hud, new Vector2(330, -66));
+        SpinsBar(hud, new Vector2(-180, -190));
+        ShieldRow(hud, new Vector2(330, -190));
         return hud;
     }
 

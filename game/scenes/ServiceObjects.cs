@@ -13,7 +13,7 @@ namespace Spinhold.Game.SceneBuilders;
 /// <summary>The preloader scene's service objects: managers and sound channels that survive every later scene load.</summary>
 public static class ServiceObjects
 {
-    /// <summary>Makes the persistent managers, the sound channels and the loading overlay.</summary>
+    /// <summary>Makes the persistent managers, the sound channels, the loading overlay and the tester's console.</summary>
     public static void Build()
     {
         Manager<Server>("Server");
@@ -23,6 +23,7 @@ public static class ServiceObjects
         Manager<Game.Startup.Game>("Game");
         Channels();
         LoadingOverlay();
+        DebugConsoleLayout.Build();
     }
 
     private static T Manager<T>(string name) where T : Behaviour

@@ -26,6 +26,8 @@ public static class SlotMachineScene
     public const float PayLineY = WindowY;
 
     private const float WindowY = 1.1f;
+    private const float CameraY = 0.3f;
+    private const int LossCombo = 0;
     private const float WindowHeight = 5.3f;
     private const float MarqueeY = 4.55f;
     private const float ReelSpacing = 2.75f;
@@ -58,6 +60,7 @@ public static class SlotMachineScene
         regime.AddComponent<SlotMachineRegime>();
         new SceneObject("Slot Machine UI").AddComponent<SlotMachineUIContainer>().container = hud.SceneObject;
         new SceneObject("Clicks").AddComponent<ClickableSystem>();
+        new SceneObject("Social Log-in Offer").AddComponent<ConnectToFacebookWindowCaller>();
 
         var loader = hud.SceneObject.AddComponent<LevelLoader>();
         GameLayout.WideButton(hud, "To Village", new Vector2(0, -850), VillageCaption, onClick: () => loader.LoadLevel(VillageScene.Name))
@@ -68,7 +71,8 @@ public static class SlotMachineScene
     private static void Camera()
     {
         var obj = new SceneObject("Main Camera") { Tag = Engine.Camera.MainCameraTag };
-        obj.Transform.Position = new Vector3(0, 0, -10);
+        // Looking a little above the cabinet's centre leaves room for the counters over the marquee.
+        obj.Transform.Position = new Vector3(0, CameraY, -10);
         var camera = obj.AddComponent<Engine.Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 9.6f;
@@ -83,7 +87,7 @@ public static class SlotMachineScene
         var glow = Sprite(root, "Glow", UiSprites.Glow, new Vector2(0, 3f), new Vector2(14f, 14f), new Color(0.85f, 0.45f, 1f, 0.45f), SkyOrder + 1);
         _ = glow;
         var skyTop = global::Spinhold.Engine.Sprite.Create(SlotArt.Sky.Texture, new Rect(0, 100, 4, 28), new Vector2(0.5f, 0.5f));
-        Sprite(root, "Sky Cover", skyTop, new Vector2(0, 7.5f), new Vector2(11f, 4.2f), Color.white, CoverOrder);
+        Sprite(root, "Sky Cover", skyTop, new Vector2(0, 7.9f), new Vector2(11f, 5.0f), Color.white, CoverOrder);
         ReadOnlySpan<float> stars = [-4.6f, 8.6f, -3.1f, 9.1f, -1.2f, 8.4f, 1.5f, 9.2f, 3.3f, 8.5f, 4.7f, 9.0f, 0.2f, 7.4f, -4.9f, -7.2f, 4.8f, -7.6f, -3.9f, -9.0f, 3.6f, -8.9f];
         for (var i = 0; i < stars.Length; i += 2)
         {
@@ -185,17 +189,17 @@ public static class SlotMachineScene
         var canvas = UiBuilder.Canvas("Slot Machine Canvas", 10);
         var root = canvas.Transform;
         HudLayout.Build(root);
-        UiBuilder.ShadowedLabel(root, "Title", UiRect.Centered(new Vector2(0, MarqueeY * 100 + 2), new Vector2(860, 90)), TitleText, 68, GameTheme.Coin, theme.Shadow, 6f);
+        UiBuilder.ShadowedLabel(root, "Title", UiRect.Centered(Ui(new Vector2(0, MarqueeY)) + new Vector2(0, 2), new Vector2(860, 90)), TitleText, 68, GameTheme.Coin, theme.Shadow, 6f);
 
-        betLabel = UiBuilder.Label(root, "Bet Info", UiRect.Centered(BetButtonAt * 100 + new Vector2(0, 12), new Vector2(320, 80)), "BET X1", theme.HeadingSize - 8, Color.white, TextAnchor.MiddleCenter, true);
+        betLabel = UiBuilder.Label(root, "Bet Info", UiRect.Centered(Ui(BetButtonAt) + new Vector2(0, 12), new Vector2(320, 80)), "BET X1", theme.HeadingSize - 8, Color.white, TextAnchor.MiddleCenter, true);
         betLabel.RaycastTarget = false;
-        UiBuilder.Label(root, "Bet Hint", UiRect.Centered(BetButtonAt * 100 + new Vector2(0, -48), new Vector2(320, 50)), "TAP TO CHANGE", theme.SmallSize - 8, new Color(1f, 0.9f, 0.6f, 0.85f), TextAnchor.MiddleCenter, true).RaycastTarget = false;
+        UiBuilder.Label(root, "Bet Hint", UiRect.Centered(Ui(BetButtonAt) + new Vector2(0, -48), new Vector2(320, 50)), "TAP TO CHANGE", theme.SmallSize - 8, new Color(1f, 0.9f, 0.6f, 0.85f), TextAnchor.MiddleCenter, true).RaycastTarget = false;
 
         popup = new SceneObject("Bet Popup", typeof(RectTransform));
         popup.Transform.SetParent(root, false);
         var popupRect = popup.GetComponent<RectTransform>()!;
         popupRect.AnchorMin = popupRect.AnchorMax = popupRect.Pivot = new Vector2(0.5f, 0.5f);
-        popupRect.AnchoredPosition = BetButtonAt * 100 + new Vector2(0, 150);
+        popupRect.AnchoredPosition = Ui(BetButtonAt) + new Vector2(0, 150);
         popupRect.SizeDelta = new Vector2(420, 96);
         var group = popup.AddComponent<CanvasGroup>();
         group.Alpha = 0;
@@ -205,7 +209,7 @@ public static class SlotMachineScene
         allWinsLabel.RaycastTarget = false;
         popup.AddComponent<Animator>().Controller = SlotAnimations.Popup();
 
-        var prize = UiBuilder.Group(root, "Prize", UiRect.Centered(new Vector2(0, (WindowY - WindowHeight / 2 - 0.53f) * 100), new Vector2(640, 100)));
+        var prize = UiBuilder.Group(root, "Prize", UiRect.Centered(Ui(new Vector2(0, WindowY - WindowHeight / 2 - 0.53f)), new Vector2(640, 100)));
         var banner = UiBuilder.Panel(prize.Transform, "Banner", UiRect.Fill, new Color32(0x1E, 0x12, 0x42, 0xE8), UiSprites.Rounded);
         banner.RaycastTarget = false;
         var prizeLabel = UiBuilder.Label(prize.Transform, "Prize Text", UiRect.Fill, string.Empty, theme.HeadingSize, GameTheme.Coin, TextAnchor.MiddleCenter, true);
@@ -290,8 +294,9 @@ public static class SlotMachineScene
         effects.Transform.SetParent(obj.Transform, false);
         effects.Transform.LocalPosition = new Vector3(0, WindowY, 0);
         machine.rewardSpawnPoint = effects.Transform;
+        // Every winning combo bursts; combo 0 is the server's loss and plays nothing.
         var effect = RewardEffectTemplate(effects.Transform);
-        for (var i = 0; i < machine.rewardsFX.Length; i++)
+        for (var i = LossCombo + 1; i < machine.rewardsFX.Length; i++)
             machine.rewardsFX[i] = effect;
 
         // The deck's buttons: world objects with box colliders that the click system hits.
@@ -373,18 +378,35 @@ public static class SlotMachineScene
         particles.EmissionRate = 90f;
         particles.StartLifetime = 1.1f;
         particles.StartSpeed = 5f;
-        particles.StartSize = 0.28f;
+        particles.StartSize = 0.26f;
         particles.StartColor = new Color(1f, 0.82f, 0.24f, 1f);
         particles.GravityModifier = 0.9f;
         particles.SpreadAngle = 180f;
         particles.FadeOut = true;
         var renderer = obj.AddComponent<ParticleSystemRenderer>();
+        renderer.Sprite = SlotArt.Disc;
         renderer.SortingOrder = GlassOrder + 3;
         var effect = obj.AddComponent<RewardEffect>();
         effect.glow = glow;
         effect.burst = particles;
+        WinLabel(obj.Transform);
         obj.SetActive(false);
         return obj;
+    }
+
+    // "WIN X{bet}" over the window, on a canvas of its own inside the effect, so it comes and goes with each clone.
+    private static void WinLabel(Transform effect)
+    {
+        var theme = GameTheme.Base;
+        var canvas = UiBuilder.Canvas("Win X Canvas", 11);
+        canvas.Transform.SetParent(effect, false);
+        var group = UiBuilder.Group(canvas.Transform, "Win X", UiRect.Centered(Ui(new Vector2(0, WindowY + WindowHeight / 2 - 0.75f)), new Vector2(620, 140)));
+        UiBuilder.Panel(group, "Ribbon Rim", UiRect.Fill, GameTheme.Coin, UiSprites.Rounded).RaycastTarget = false;
+        UiBuilder.Panel(group, "Ribbon", UiRect.Inset(8, 8, 8, 8), new Color32(0xB0, 0x14, 0x3C, 0xFF), UiSprites.Rounded).RaycastTarget = false;
+        var label = UiBuilder.Label(group, "Win X Text", UiRect.Fill, string.Empty, theme.HeadingSize + 16, GameTheme.Coin, TextAnchor.MiddleCenter, true);
+        label.SceneObject.AddComponent<Animator>().Controller = SlotAnimations.Shown();
+        label.SceneObject.AddComponent<WinXManager>().Text = label;
+        group.LocalScale = Vector3.zero;
     }
 
     // The pivot travel of one spin at unit speed, stepped exactly as the reel steps it.
@@ -419,6 +441,9 @@ public static class SlotMachineScene
         renderer.SortingOrder = order;
         return renderer;
     }
+
+    // Canvas position of a world point: one world unit is 100 interface units, measured from the camera's centre.
+    private static Vector2 Ui(Vector2 world) => new(world.x * 100, (world.y - CameraY) * 100);
 
     private static SpriteRenderer Block(Transform parent, string name, Vector2 at, Vector2 size, Color color, int order) =>
         Sprite(parent, name, SlotArt.Square, at, size, color, order);

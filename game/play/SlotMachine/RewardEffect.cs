@@ -37,7 +37,7 @@ public sealed class RewardEffect : Behaviour
             var c = glow!.Color;
             glow.Color = new Color(c.r, c.g, c.b, MathF.Sin(t * MathF.PI) * 0.9f);
             var s = 1f + t * 0.6f;
-            Transform.LocalScale = new Vector3(s, s, 1f);
+            glow.Transform.LocalScale = new Vector3(s, s, 1f);
         }
         if (age < lifetime)
             return;

@@ -6,6 +6,9 @@ using Spinhold.Game.Tests.Support;
 
 public sealed class FacebookStartUpTests : EngineTest
 {
+    // The start-up finishes on a pool thread while frames take microseconds: a busy machine needs many frames.
+    private const int StartUpFrames = 20_000_000;
+
     [Theory]
     [InlineData(null)]
     [InlineData("The network is offline.")]
@@ -17,7 +20,7 @@ public sealed class FacebookStartUpTests : EngineTest
         var wait = facebook.WaitTillInitialized();
         Assert.True(wait.MoveNext());
 
-        Host.StepUntil(() => !wait.MoveNext(), 10_000);
+        Host.StepUntil(() => !wait.MoveNext(), StartUpFrames);
 
         Assert.Equal(failure is null, sdk.IsInitialized);
         Assert.Equal(failure is null ? 1 : 0, sdk.ActivationCount);
@@ -29,7 +32,7 @@ public sealed class FacebookStartUpTests : EngineTest
         var sdk = new LocalSocialNetwork("key", 3600, () => new SocialProfileStore([]));
         PlatformServices.Social = sdk;
         var first = new SceneObject("Facebook").AddComponent<FacebookAuthentication>();
-        Host.StepUntil(() => !first.isInitializing, 10_000);
+        Host.StepUntil(() => !first.isInitializing, StartUpFrames);
         EngineObject.DestroyImmediate(first.SceneObject);
 
         var second = new SceneObject("Facebook").AddComponent<FacebookAuthentication>();

@@ -56,7 +56,7 @@ public sealed class StartupRoadTests : RoadTest
 
         Click("Guest Log-in");
         StepUntil(() => ActiveScene == VillageScene.Name);
-        StepUntil(() => Shown("Coins", null) && Shown("Spins", "/") && Shown("Stars", null), 3000);
+        StepUntil(() => Shown("Coins", null) && Shown("Spins", "/") && Shown("Stars", null));
 
         Assert.True(ActiveUser.Instance!.HasActiveSession);
         Assert.Equal(VillageState.Build, VillageHandOver.NextState);
