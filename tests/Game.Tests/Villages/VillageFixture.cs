@@ -90,7 +90,17 @@ public abstract class VillageFixture : GameTest
         return controller;
     }
 
-    protected static AttackStateUIController MakeAttackState() => new SceneObject("Attack State").AddComponent<AttackStateUIController>();
+    protected static AttackStateUIController MakeAttackState() => Manager<AttackStateUIController>("Attack State");
+
+    /// <summary>A manager whose object gets its components before it wakes, as a scene makes it.</summary>
+    protected static T Manager<T>(string name) where T : Behaviour
+    {
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        var manager = obj.AddComponent<T>();
+        obj.SetActive(true);
+        return manager;
+    }
 
     /// <summary>The name of the look a building shows, or null.</summary>
     protected static string? Shown(Building building) => building.Visual == null ? null : building.Visual!.Name;
