@@ -15,6 +15,7 @@ public static class GameScenes
         Scenes.Register(VillageScene.Name, VillageScene.Build);
         Scenes.Register(VillageCompletedScene.Name, VillageCompletedScene.Build);
         Scenes.Register(MapScene.Name, MapScene.Build);
+        Scenes.Register(BuildMenuScene.Name, BuildMenuScene.Build);
         Scenes.Register(SlotMachineScene.Name, SlotMachineScene.Build);
         Scenes.Register(GetMoreSpinsScene.Name, GetMoreSpinsScene.Build);
         Scenes.Register(ConnectToFacebookScene.Name, ConnectToFacebookScene.Build);
