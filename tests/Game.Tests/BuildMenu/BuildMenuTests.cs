@@ -106,6 +106,7 @@ public sealed class BuildMenuTests : VillageFixture
     [Fact]
     public async Task OnlyTheFirstSuccessfulBuyShowsTheUpgradeTutorial()
     {
+        BuildingUpgrader.wasDialogShown.Value = false;
         await PlayerAsync();
         var (building, row) = MenuRow();
 
