@@ -4,7 +4,8 @@ namespace Spinhold.Engine;
 
 /// <summary>
 /// Handle of a routine started on a behaviour. Another routine can yield it to wait until it has finished;
-/// the waiter then resumes in the same frame's routine phase.
+/// the waiter then resumes in the same frame's routine phase. A yielded enumerator that is none of the wait
+/// kinds runs nested in place: the routine goes on after it once it has ended.
 /// </summary>
 public sealed class Routine
 {
@@ -22,7 +23,9 @@ public sealed class Routine
         Operation,
     }
 
-    private readonly IEnumerator body;
+    private IEnumerator body;
+    // Enumerators that yielded a nested one, innermost last; allocated only by routines that nest.
+    private Stack<IEnumerator>? outer;
     private Wait wait;
     private float until;
     private RoutineWait? custom;
@@ -98,6 +101,11 @@ public sealed class Routine
                 return;
             if (!more)
             {
+                if (outer is { Count: > 0 })
+                {
+                    body = outer.Pop();
+                    continue;
+                }
                 Finish();
                 return;
             }
@@ -132,6 +140,10 @@ public sealed class Routine
                     wait = Wait.Operation;
                     operation = op;
                     return;
+                case IEnumerator nested:
+                    (outer ??= new Stack<IEnumerator>(2)).Push(body);
+                    body = nested;
+                    continue;
                 default:
                     wait = Wait.Frame;
                     return;

@@ -1,5 +1,8 @@
+using Spinhold.Game.Cards;
+using Spinhold.Game.Chests;
 using Spinhold.Game.Counters;
 using Spinhold.Game.Dialogs;
+using Spinhold.Game.SceneBuilders;
 using Spinhold.Game.Villages;
 
 namespace Spinhold.Game;
@@ -13,7 +16,12 @@ internal static class FeatureStatics
         IconController.ResetForTests();
         VillageHandOver.Reset();
         DialogManager.ResetForTests();
+        CardsCollectionsUI.ResetForTests();
+        OpenChestUI.ResetForTests();
+        ItemTemplates.ResetForTests();
+        FeatureButtons.ResetForTests();
         MapIsland.ResetForTests();
         Buildings.Building.ResetForTests();
+        Play.WheelOfFortune.EndRoll = null;
     }
 }

@@ -18,9 +18,15 @@ public static class GameScenes
         Scenes.Register(BuildMenuScene.Name, BuildMenuScene.Build);
         Scenes.Register(SlotMachineScene.Name, SlotMachineScene.Build);
         Scenes.Register(GetMoreSpinsScene.Name, GetMoreSpinsScene.Build);
+        Scenes.Register(WheelOfFortuneScene.Name, WheelOfFortuneScene.Build);
         Scenes.Register(ConnectToFacebookScene.Name, ConnectToFacebookScene.Build);
         Scenes.Register(DialogMasterScene.Name, DialogMasterScene.Build);
         Scenes.Register(ConnectionLostScene.Name, ConnectionLostScene.Build);
         Scenes.Register(UpdateAvailableScene.Name, UpdateAvailableScene.Build);
+        Scenes.Register(CollectionsScene.Name, CollectionsScene.Build);
+        Scenes.Register(ChestScene.Name, ChestScene.Build);
+        Scenes.Register(ShopScene.Name, ShopScene.Build);
+        Scenes.Register(GetMoreGoldScene.Name, GetMoreGoldScene.Build);
+        Scenes.Register(GiftsScene.Name, GiftsScene.Build);
     }
 }

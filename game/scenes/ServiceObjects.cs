@@ -1,5 +1,6 @@
 using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
+using Spinhold.Game.Advertising;
 using Spinhold.Game.Audio;
 using Spinhold.Game.Items;
 using Spinhold.Game.Networking;
@@ -21,6 +22,7 @@ public static class ServiceObjects
         Manager<Inventory>("Inventory");
         Manager<FacebookAuthentication>("Facebook");
         Manager<Game.Startup.Game>("Game");
+        Manager<Ads>("Ads");
         Channels();
         LoadingOverlay();
         DebugConsoleLayout.Build();

@@ -65,6 +65,8 @@ public static class SlotMachineScene
         var loader = hud.SceneObject.AddComponent<LevelLoader>();
         GameLayout.WideButton(hud, "To Village", new Vector2(0, -850), VillageCaption, onClick: () => loader.LoadLevel(VillageScene.Name))
             .GetComponent<RectTransform>()!.SizeDelta = new Vector2(560, 120);
+        WheelOfFortuneScene.EntryButton(hud, "To Wheel", new Vector2(400, -850), () => loader.LoadLevel(WheelOfFortuneScene.Name));
+        FeatureButtons.Build(hud, new Vector2(-390, -655), new Vector2(390, -655));
         _ = theme;
     }
 

@@ -47,6 +47,27 @@ public class RoutineTests : EngineTest
             Steps.Add($"outer-end@{Clock.FrameCount}");
         }
 
+        // A raw enumerator yielded as a wait, two levels deep, with a wait of its own inside.
+        public IEnumerator Nests()
+        {
+            Steps.Add($"outer@{Clock.FrameCount}");
+            yield return Middle();
+            Steps.Add($"outer-end@{Clock.FrameCount}");
+        }
+
+        private IEnumerator Middle()
+        {
+            yield return Count(2);
+            yield return new WaitSeconds(0.5f);
+            Steps.Add($"middle-end@{Clock.FrameCount}");
+        }
+
+        public IEnumerator NestsAThrow()
+        {
+            yield return Throws();
+            Steps.Add("after the throw");
+        }
+
         public IEnumerator Throws()
         {
             yield return null;
@@ -126,6 +147,28 @@ public class RoutineTests : EngineTest
         Host.Step(2);
         Assert.Equal(["outer@0", "0@0", "1@1", "end@2", "outer-end@2"], r.Steps);
         Assert.True(outer.IsFinished);
+    }
+
+    [Fact]
+    public void AYieldedEnumeratorRunsNestedInPlaceUntilItEnds()
+    {
+        var r = NewRunner();
+        var handle = r.StartRoutine(r.Nests());
+        // Fixed frames of 1/60 s: the half second inside the nested wait ends 30 frames after it began.
+        Host.Step(40);
+        Assert.Equal(["outer@0", "0@0", "1@1", "end@2", "middle-end@32", "outer-end@32"], r.Steps);
+        Assert.True(handle.IsFinished);
+    }
+
+    [Fact]
+    public void AFailingNestedEnumeratorEndsTheWholeRoutine()
+    {
+        var r = NewRunner();
+        var handle = r.StartRoutine(r.NestsAThrow());
+        Host.Step(3);
+        Assert.True(handle.IsFinished);
+        Assert.DoesNotContain("after the throw", r.Steps);
+        Assert.Single(EngineLines, l => l.Level == LogLevel.Exception);
     }
 
     [Fact]
