@@ -105,6 +105,12 @@ public static class BuildMenuScene
         fix.GetComponent<Image>()!.Color = GameTheme.Alert;
         fix.SceneObject.SetActive(false);
         upgrader.fixButton = fix;
+
+        // The offer of more coins, opened over the menu when the price is more than the player holds.
+        var offer = UiBuilder.Group(row.Transform, "Coins Offer", UiRect.Fill).SceneObject.AddComponent<SceneLoader>();
+        offer.Scene = new SceneRef(GetMoreGoldScene.Name);
+        offer.Mode = SceneLoadMode.Additive;
+        offer.Priority = Priority.High;
         return upgrader;
     }
 
