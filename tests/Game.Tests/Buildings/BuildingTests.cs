@@ -71,6 +71,25 @@ public sealed class BuildingTests : VillageFixture
     }
 
     [Fact]
+    public async Task ANewLookGrowsInAndTheOldOneShrinksAway()
+    {
+        await PlayerAsync();
+        var building = PulledHut(buildState: false);
+        Set(building, 1, 0);
+        var first = building.Visual!;
+
+        building.Level = 2;
+        Host.Step(3);
+        Assert.InRange(first.Transform.LocalScale.x, 0.01f, 0.99f);
+        Host.Step(60);
+
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(Vector3.one, first.Transform.LocalScale);
+        Assert.Equal("Level 2", Shown(building));
+        Assert.Equal(Vector3.one, building.Visual!.Transform.LocalScale);
+    }
+
+    [Fact]
     public async Task UpgradesPayTheNextLevelUntilTheCoinsRunShort()
     {
         await PlayerAsync();
