@@ -220,9 +220,9 @@ public sealed class BuildingTests : VillageFixture
         building.TakeDamage();
         var upgrade = building.BuildUpgrade();
         StepUntil(() => upgrade.IsFinished);
-        // Let the pushed change of the upgrade arrive and be ignored.
-        await WaitForServerAsync(async () => (await ServerCountAsync(Hut)).Value == 1);
-        Host.Step(600);
+        // The pushed change of the upgrade arrives and is ignored.
+        StepUntil(() => Lines.Any(l => l.Text.StartsWith("The '" + Hut + "' item has changed on the server", StringComparison.Ordinal)));
+        Host.Step(5);
 
         Assert.Equal((2, 0), (building.Level, building.RepairLevel));
     }
