@@ -2,6 +2,7 @@ using Spinhold.Game.Cards;
 using Spinhold.Game.Chests;
 using Spinhold.Game.Counters;
 using Spinhold.Game.Dialogs;
+using Spinhold.Game.GameEvents;
 using Spinhold.Game.SceneBuilders;
 using Spinhold.Game.Villages;
 
@@ -16,6 +17,10 @@ internal static class FeatureStatics
         IconController.ResetForTests();
         VillageHandOver.Reset();
         DialogManager.ResetForTests();
+        GameEventUI.ResetForTests();
+        GameEventRewardUI.ResetForTests();
+        GameEventProgress.ResetForTests();
+        EventLayout.ResetForTests();
         CardsCollectionsUI.ResetForTests();
         OpenChestUI.ResetForTests();
         ItemTemplates.ResetForTests();

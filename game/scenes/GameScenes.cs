@@ -21,6 +21,8 @@ public static class GameScenes
         Scenes.Register(WheelOfFortuneScene.Name, WheelOfFortuneScene.Build);
         Scenes.Register(ConnectToFacebookScene.Name, ConnectToFacebookScene.Build);
         Scenes.Register(DialogMasterScene.Name, DialogMasterScene.Build);
+        Scenes.Register(GameEventScene.Name, GameEventScene.Build);
+        Scenes.Register(GameEventRewardScene.Name, GameEventRewardScene.Build);
         Scenes.Register(ConnectionLostScene.Name, ConnectionLostScene.Build);
         Scenes.Register(UpdateAvailableScene.Name, UpdateAvailableScene.Build);
         Scenes.Register(CollectionsScene.Name, CollectionsScene.Build);

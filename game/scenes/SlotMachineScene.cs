@@ -60,6 +60,9 @@ public static class SlotMachineScene
         regime.AddComponent<SlotMachineRegime>();
         new SceneObject("Slot Machine UI").AddComponent<SlotMachineUIContainer>().container = hud.SceneObject;
         new SceneObject("Clicks").AddComponent<ClickableSystem>();
+        EventLayout.EnsureIcons();
+        EventLayout.Managers();
+        EventLayout.List(hud, new Vector2(-432, -850));
         new SceneObject("Social Log-in Offer").AddComponent<ConnectToFacebookWindowCaller>();
 
         var loader = hud.SceneObject.AddComponent<LevelLoader>();
@@ -310,6 +313,7 @@ public static class SlotMachineScene
         machine.BetButtonObject = BetButton(obj.Transform, machine);
         machine.BetPopupObject = popup;
         machine.SpinButtonObject = SpinButton(obj.Transform, machine);
+        (machine.gameEventProgress, machine.gameEventRewardFX) = EventLayout.Bar(obj.Transform);
         return obj;
     }
 
