@@ -202,7 +202,7 @@ public static class VillageScene
         var theme = GameTheme.Base;
         var templates = UiBuilder.Group(root, "Templates", UiRect.Fill);
         templates.SceneObject.SetActive(false);
-        var rect = new UiRect(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, -0.9f), Vector2.zero, new Vector2(170, 170));
+        var rect = new UiRect(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, -0.7f), Vector2.zero, new Vector2(160, 160));
         var rim = UiBuilder.Panel(templates, "Fix Button", rect, GameTheme.Base.AccentDark, UiSprites.Disc);
         var button = rim.SceneObject.AddComponent<Button>();
         button.TargetGraphic = rim;
