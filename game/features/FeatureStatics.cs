@@ -26,6 +26,7 @@ internal static class FeatureStatics
         ItemTemplates.ResetForTests();
         FeatureButtons.ResetForTests();
         MapIsland.ResetForTests();
+        Buildings.Building.ResetForTests();
         Play.WheelOfFortune.EndRoll = null;
     }
 }

@@ -13,6 +13,9 @@ public static class GameScenes
         Scenes.Register(PreloaderScene.Name, PreloaderScene.Build);
         Scenes.Register(PreviewScene.Name, PreviewScene.Build);
         Scenes.Register(VillageScene.Name, VillageScene.Build);
+        Scenes.Register(VillageCompletedScene.Name, VillageCompletedScene.Build);
+        Scenes.Register(MapScene.Name, MapScene.Build);
+        Scenes.Register(BuildMenuScene.Name, BuildMenuScene.Build);
         Scenes.Register(SlotMachineScene.Name, SlotMachineScene.Build);
         Scenes.Register(GetMoreSpinsScene.Name, GetMoreSpinsScene.Build);
         Scenes.Register(WheelOfFortuneScene.Name, WheelOfFortuneScene.Build);
