@@ -12,6 +12,7 @@ public static class Preferences
     private static readonly object Gate = new();
     private static string? folder;
     private static PreferenceStore? store;
+    private static int generation;
 
     /// <summary>The user's data folder for this application: LocalApplicationData/Spinhold.</summary>
     public static string DefaultFolder
@@ -63,6 +64,9 @@ public static class Preferences
     /// <summary>Raised after <see cref="DeleteAll"/>, on the caller's thread.</summary>
     public static event Action? Cleared;
 
+    /// <summary>Changes whenever the store is cleared or replaced: values cached from it are stale once it differs.</summary>
+    public static int Generation => Volatile.Read(ref generation);
+
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
@@ -100,6 +104,7 @@ public static class Preferences
             Close(save: false);
             folder = null;
             Cleared = null;
+            Interlocked.Increment(ref generation);
         }
     }
 
@@ -113,5 +118,9 @@ public static class Preferences
         store = null;
     }
 
-    private static void RaiseCleared() => Cleared?.Invoke();
+    private static void RaiseCleared()
+    {
+        Interlocked.Increment(ref generation);
+        Cleared?.Invoke();
+    }
 }

@@ -9,6 +9,7 @@ namespace Orvald.Kelvane.Corbrel;
 public sealed class StoredBool
 {
     private readonly string key;
+    private int generation = -1;
     private readonly bool @default;
     private bool? valueCache;
     private readonly Action<bool>? onChanged;
@@ -18,15 +19,18 @@ public sealed class StoredBool
         this.key = key;
         this.@default = @default;
         this.onChanged = onChanged;
-        // A cleared store holds no value any more; the next read must see that.
-        Preferences.Cleared += DropCache;
     }
 
     public bool Value
     {
-        get => valueCache ??= Preferences.GetInt(key, @default ? 1 : 0) != 0;
+        get
+        {
+            DropStaleCache();
+            return valueCache ??= Preferences.GetInt(key, @default ? 1 : 0) != 0;
+        }
         set
         {
+            DropStaleCache();
             if (valueCache == value)
                 return;
             valueCache = value;
@@ -40,5 +44,13 @@ public sealed class StoredBool
 
     public static implicit operator bool(StoredBool stored) => stored.Value;
 
-    private void DropCache() => valueCache = null;
+    // A cleared or replaced store holds none of the old values; the cache lasts one generation of the store.
+    private void DropStaleCache()
+    {
+        var current = Preferences.Generation;
+        if (generation == current)
+            return;
+        generation = current;
+        valueCache = null;
+    }
 }

@@ -9,6 +9,7 @@ namespace Orvald.Kelvane.Corbrel;
 public sealed class StoredInt
 {
     private readonly string key;
+    private int generation = -1;
     private readonly int @default;
     private int? valueCache;
     private readonly Action<int>? onChanged;
@@ -18,15 +19,18 @@ public sealed class StoredInt
         this.key = key;
         this.@default = @default;
         this.onChanged = onChanged;
-        // A cleared store holds no value any more; the next read must see that.
-        Preferences.Cleared += DropCache;
     }
 
     public int Value
     {
-        get => valueCache ??= Preferences.GetInt(key, @default);
+        get
+        {
+            DropStaleCache();
+            return valueCache ??= Preferences.GetInt(key, @default);
+        }
         set
         {
+            DropStaleCache();
             if (valueCache == value)
                 return;
             valueCache = value;
@@ -40,5 +44,13 @@ public sealed class StoredInt
 
     public static implicit operator int(StoredInt stored) => stored.Value;
 
-    private void DropCache() => valueCache = null;
+    // A cleared or replaced store holds none of the old values; the cache lasts one generation of the store.
+    private void DropStaleCache()
+    {
+        var current = Preferences.Generation;
+        if (generation == current)
+            return;
+        generation = current;
+        valueCache = null;
+    }
 }

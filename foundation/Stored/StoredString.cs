@@ -9,6 +9,7 @@ namespace Orvald.Kelvane.Corbrel;
 public sealed class StoredString
 {
     private readonly string key;
+    private int generation = -1;
     private readonly string? defaultValue;
     private string? valueCache;
     private readonly Action<string?>? onChanged;
@@ -18,15 +19,18 @@ public sealed class StoredString
         this.key = key;
         this.defaultValue = defaultValue;
         this.onChanged = onChanged;
-        // A cleared store holds no value any more; the next read must see that.
-        Preferences.Cleared += DropCache;
     }
 
     public string? Value
     {
-        get => valueCache ??= Preferences.GetString(key, defaultValue);
+        get
+        {
+            DropStaleCache();
+            return valueCache ??= Preferences.GetString(key, defaultValue);
+        }
         set
         {
+            DropStaleCache();
             if (valueCache is not null && string.Equals(valueCache, value, StringComparison.Ordinal))
                 return;
             valueCache = value;
@@ -40,5 +44,13 @@ public sealed class StoredString
 
     public static implicit operator string?(StoredString stored) => stored.Value;
 
-    private void DropCache() => valueCache = null;
+    // A cleared or replaced store holds none of the old values; the cache lasts one generation of the store.
+    private void DropStaleCache()
+    {
+        var current = Preferences.Generation;
+        if (generation == current)
+            return;
+        generation = current;
+        valueCache = null;
+    }
 }

@@ -51,7 +51,7 @@ public static class SlotMachineScene
         var symbols = SymbolTemplates();
         var hud = Hud(out var betLabel, out var allWinsLabel, out var popup);
         var machine = MachineTemplate(symbols, betLabel, allWinsLabel, popup);
-        machine.GetComponent<SlotMachine>()!.raidTarget.@object = SocialHud.RaidTarget(hud, new Vector2(0, -655));
+        machine.GetComponent<SlotMachine>()!.raidTarget.@object = SocialHud.RaidTarget(hud, new Vector2(-400, 450));
         foreach (var item in ItemRegistry.Instance!.Items)
         {
             if (item is VillageItem village)
@@ -61,12 +61,17 @@ public static class SlotMachineScene
         regime.AddComponent<SlotMachineRegime>();
         new SceneObject("Slot Machine UI").AddComponent<SlotMachineUIContainer>().container = hud.SceneObject;
         new SceneObject("Clicks").AddComponent<ClickableSystem>();
+        EventLayout.EnsureIcons();
+        EventLayout.Managers();
+        EventLayout.List(hud, new Vector2(-432, -850));
         new SceneObject("Social Log-in Offer").AddComponent<ConnectToFacebookWindowCaller>();
 
         var loader = hud.SceneObject.AddComponent<LevelLoader>();
         GameLayout.WideButton(hud, "To Village", new Vector2(0, -850), VillageCaption, onClick: () => loader.LoadLevel(VillageScene.Name))
             .GetComponent<RectTransform>()!.SizeDelta = new Vector2(560, 120);
-        SocialHud.Buttons(hud, -850, 420);
+        SocialHud.Buttons(hud, new Vector2(400, 455));
+        WheelOfFortuneScene.EntryButton(hud, "To Wheel", new Vector2(400, -850), () => loader.LoadLevel(WheelOfFortuneScene.Name));
+        FeatureButtons.Build(hud, new Vector2(-390, -655), new Vector2(390, -655));
         _ = theme;
     }
 
@@ -310,6 +315,7 @@ public static class SlotMachineScene
         machine.BetButtonObject = BetButton(obj.Transform, machine);
         machine.BetPopupObject = popup;
         machine.SpinButtonObject = SpinButton(obj.Transform, machine);
+        (machine.gameEventProgress, machine.gameEventRewardFX) = EventLayout.Bar(obj.Transform);
         return obj;
     }
 

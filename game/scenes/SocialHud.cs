@@ -4,7 +4,7 @@ using Spinhold.Game.Users;
 
 namespace Spinhold.Game.SceneBuilders;
 
-/// <summary>What the slot-machine screen shows of other players: the raid-target card and the friends and news buttons.</summary>
+/// <summary>What the slot-machine screen shows of other players: the raid-target badge and the friends and news buttons, on the marquee's corners.</summary>
 public static class SocialHud
 {
     public const string RaidTargetName = "Raid Target";
@@ -15,38 +15,37 @@ public static class SocialHud
     public const string NewsCaption = "NEWS";
 
     /// <summary>
-    /// The card of the player's raid target under the reels: hidden (scale 0) until the slot machine has pulled the
-    /// target and sets its bool "shown". Returns the widget, which carries the <see cref="UserInfo"/>.
+    /// The badge of the player's raid target over the cabinet's corner: the target's picture with the caption and the
+    /// name on a ribbon under it. Hidden (scale 0) until the slot machine has pulled the target and sets its bool
+    /// "shown". Returns the widget, which carries the <see cref="UserInfo"/>.
     /// </summary>
     public static SceneObject RaidTarget(Transform root, Vector2 centre)
     {
         var theme = GameTheme.Base;
-        var widget = UiBuilder.Group(root, RaidTargetName, UiRect.Centered(centre, new Vector2(700, 150)));
+        var widget = UiBuilder.Group(root, RaidTargetName, UiRect.Centered(centre, new Vector2(220, 200)));
         var obj = widget.SceneObject;
         obj.AddComponent<UserInfo>();
         obj.AddComponent<Animator>().Controller = UserAnimations.Pop();
         widget.LocalScale = Vector3.zero;
 
-        UiBuilder.Panel(widget, "Shadow", UiRect.Inset(6, -10, -6, 10), GameTheme.WithAlpha(theme.Shadow, 0.6f)).RaycastTarget = false;
-        UiBuilder.Panel(widget, "Rim", UiRect.Fill, GameTheme.Coin).RaycastTarget = false;
-        UiBuilder.Panel(widget, "Card", UiRect.Inset(6, 6, 6, 6), GameTheme.Card).RaycastTarget = false;
-        UserWidgets.Avatar(widget, new UiRect(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(124, 124)));
-        UiBuilder.Label(widget, "Caption", new UiRect(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(160, -14), new Vector2(-300, 40)), RaidTargetCaption, theme.SmallSize - 6, GameTheme.Alert, TextAnchor.MiddleLeft, true);
-        UserWidgets.NameLabel(widget, new UiRect(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(160, -2), new Vector2(-300, 56)), theme.BodySize - 6, theme.Text);
-        UserWidgets.Stars(widget, new UiRect(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(160, 12), new Vector2(240, 40)), theme.SmallSize - 8);
+        UiBuilder.Icon(widget, "Glow", UiRect.Centered(new Vector2(0, 30), new Vector2(260, 260)), UiSprites.Glow, GameTheme.WithAlpha(GameTheme.Alert, 0.55f));
+        UserWidgets.Avatar(widget, UiRect.Centered(new Vector2(0, 36), new Vector2(128, 128)), GameTheme.Alert);
         var (pig, _) = SlotArt.Symbol("slot-pig");
-        UiBuilder.Icon(widget, "Glow", UiRect.At(new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(190, 190)), UiSprites.Glow, GameTheme.WithAlpha(GameTheme.Coin, 0.5f));
-        UiBuilder.Icon(widget, "Piggy Bank", UiRect.At(new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(120, 120)), pig, Color.white);
+        UiBuilder.Icon(widget, "Piggy Bank", UiRect.Centered(new Vector2(62, 80), new Vector2(64, 64)), pig, Color.white);
+        UiBuilder.Panel(widget, "Caption Ribbon", UiRect.Centered(new Vector2(0, -22), new Vector2(170, 36)), GameTheme.Alert).RaycastTarget = false;
+        UiBuilder.Label(widget, "Caption", UiRect.Centered(new Vector2(0, -22), new Vector2(170, 36)), RaidTargetCaption, theme.SmallSize - 14, Color.white, TextAnchor.MiddleCenter, true);
+        UiBuilder.Panel(widget, "Name Ribbon", UiRect.Centered(new Vector2(0, -62), new Vector2(220, 46)), GameTheme.Card).RaycastTarget = false;
+        UserWidgets.NameLabel(widget, UiRect.Centered(new Vector2(0, -62), new Vector2(210, 44)), theme.SmallSize - 8, theme.Text, TextAnchor.MiddleCenter);
         return obj;
     }
 
-    /// <summary>The round friends and news buttons on either side of <paramref name="y"/>'s centre; each opens its screen over the current one.</summary>
-    public static void Buttons(Transform root, float y, float x)
+    /// <summary>The round friends and news buttons side by side at <paramref name="centre"/>; each opens its screen over the current one.</summary>
+    public static void Buttons(Transform root, Vector2 centre)
     {
         var friends = Opener(root, FriendsScene.Name);
-        UserWidgets.RoundButton(root, FriendsButtonName, new Vector2(-x, y), 128, UserArt.Friends, GameTheme.Social, FriendsCaption, friends.Load);
+        UserWidgets.RoundButton(root, FriendsButtonName, centre + new Vector2(-58, 0), 108, UserArt.Friends, GameTheme.Social, string.Empty, friends.Load);
         var news = Opener(root, NewsScene.Name);
-        UserWidgets.RoundButton(root, NewsButtonName, new Vector2(x, y), 128, UserArt.Bell, GameTheme.CardRim, NewsCaption, news.Load);
+        UserWidgets.RoundButton(root, NewsButtonName, centre + new Vector2(58, 0), 108, UserArt.Bell, GameTheme.CardRim, string.Empty, news.Load);
     }
 
     private static SceneLoader Opener(Transform root, string scene)

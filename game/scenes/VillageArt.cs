@@ -21,6 +21,7 @@ public static class VillageArt
     private static Sprite? sea;
     private static Sprite? digSpot;
     private static Sprite? hammer;
+    private static Sprite? lockedStar;
 
     /// <summary>The kinds of building the villages are made of.</summary>
     public enum BuildingKind
@@ -80,6 +81,9 @@ public static class VillageArt
 
     /// <summary>A hammer, the fix button's icon.</summary>
     public static Sprite Hammer => Alive(hammer) ?? (hammer = MakeHammer());
+
+    /// <summary>A dim grey star: a level not built yet.</summary>
+    public static Sprite LockedStar => Alive(lockedStar) ?? (lockedStar = MakeLockedStar());
 
     private static Sprite? Alive(Sprite? s) => s != null && s!.Texture != null ? s : null;
 
@@ -151,6 +155,23 @@ public static class VillageArt
         Polygon(t, new Color32(0x8A, 0x55, 0x2E, 255), (10, 6), (16, 2), (44, 40), (38, 44));
         Polygon(t, new Color32(0x5C, 0x66, 0x78, 255), (26, 46), (46, 62), (62, 42), (42, 26));
         Polygon(t, new Color32(0xC8, 0xD2, 0xE0, 255), (32, 46), (46, 57), (51, 51), (37, 40));
+        return Sprite.Create(t);
+    }
+
+    private static Sprite MakeLockedStar()
+    {
+        var t = new Texture(64, 64, "Locked Star") { Smooth = true };
+        var outer = new (float X, float Y)[10];
+        var inner = new (float X, float Y)[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = MathF.PI / 2 + i * MathF.PI / 5;
+            var r = i % 2 == 0 ? 31f : 13f;
+            outer[i] = (32 + MathF.Cos(angle) * r, 30 + MathF.Sin(angle) * r);
+            inner[i] = (32 + MathF.Cos(angle) * (r - 4), 30 + MathF.Sin(angle) * (r - 4));
+        }
+        Polygon(t, new Color32(0x3A, 0x34, 0x52, 255), outer);
+        Polygon(t, new Color32(0x5E, 0x58, 0x78, 255), inner);
         return Sprite.Create(t);
     }
 

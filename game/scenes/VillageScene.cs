@@ -203,7 +203,7 @@ public static class VillageScene
         var theme = GameTheme.Base;
         var templates = UiBuilder.Group(root, "Templates", UiRect.Fill);
         templates.SceneObject.SetActive(false);
-        var rect = new UiRect(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, -0.9f), Vector2.zero, new Vector2(170, 170));
+        var rect = new UiRect(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, -0.7f), Vector2.zero, new Vector2(160, 160));
         var rim = UiBuilder.Panel(templates, "Fix Button", rect, GameTheme.Base.AccentDark, UiSprites.Disc);
         var button = rim.SceneObject.AddComponent<Button>();
         button.TargetGraphic = rim;
@@ -229,6 +229,7 @@ public static class VillageScene
         var menu = GameLayout.WideButton(build.Transform, BuildButton, new Vector2(0, -560), BuildCaption, GameTheme.Shield, theme.Track);
         menu.GetComponent<RectTransform>()!.SizeDelta = new Vector2(480, 130);
         menu.SceneObject.AddComponent<BuildMenuOpener>();
+        ShopBadge(menu.Transform);
         var loader = build.AddComponent<LevelLoader>();
         GameLayout.WideButton(build.Transform, ToSlotMachineButton, new Vector2(0, -740), SlotsCaption, onClick: () => loader.LoadLevel(SlotMachineScene.Name));
         controller.buildObjectState = build;
@@ -236,6 +237,16 @@ public static class VillageScene
         controller.attackObjectState = AttackStateLayout.Build(states, LeaveCaption);
         controller.raidObjectState = RaidStateLayout.Build(states, LeaveCaption);
         statesObject.SetActive(true);
+    }
+
+    // A red count in the button's corner: how many buildings the coins could upgrade or repair now.
+    private static void ShopBadge(Transform button)
+    {
+        var theme = GameTheme.Base;
+        var badge = UiBuilder.Icon(button, "Shop Badge", UiRect.At(new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(84, 84)), UiSprites.Disc, GameTheme.Alert);
+        var count = UiBuilder.Label(badge.Transform, "Count", UiRect.Fill, string.Empty, theme.BodySize, Color.white, TextAnchor.MiddleCenter, true);
+        var shop = badge.SceneObject.AddComponent<VillageShopBadge>();
+        shop.counter.@object = count;
     }
 
     private static void Heading(Transform parent, string text)

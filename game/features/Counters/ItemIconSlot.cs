@@ -1,6 +1,7 @@
 using System.Collections;
 using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
+using Spinhold.Game.Cards;
 using Spinhold.Game.Items;
 
 namespace Spinhold.Game.Counters;
@@ -49,6 +50,16 @@ public sealed class ItemIconSlot : Behaviour
 
     public void Highlight(bool state) => SetIconBool("highlit", state);
 
+    /// <summary>Reveals the shown icon when it is a card; other icons have nothing to reveal.</summary>
+    public void Reveal()
+    {
+        if (icon == null)
+            return;
+        var card = icon!.GetComponent<Card>();
+        if (card != null)
+            card!.Reveal();
+    }
+
     /// <summary>Shows or hides the count badge; the badge's animator, when it has one, plays the change.</summary>
     public void ShowCountText(bool state)
     {
@@ -75,6 +86,9 @@ public sealed class ItemIconSlot : Behaviour
         var old = SceneObject.GetComponentInChildren<ItemIcon>(true);
         if (old != null)
             Destroy(old!.SceneObject);
+        var oldCard = SceneObject.GetComponentInChildren<Card>(true);
+        if (oldCard != null)
+            Destroy(oldCard!.SceneObject);
         Update.Restart();
     }
 

@@ -198,6 +198,8 @@ public sealed partial class Building : Behaviour
             Server.Instance!.Post<AttackData>(string.Format(System.Globalization.CultureInfo.InvariantCulture, DowngradePath, Server.Escape(Owner), Server.Escape(ItemName)), null, null);
     }
 
+    internal static void ResetForTests() => all.Clear();
+
     /// <summary>Starts the upgrade or repair; a running one is not started twice and its handle is returned.</summary>
     public Routine BuildUpgrade() => buildUpgrade.Start();
 

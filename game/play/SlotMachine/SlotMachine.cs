@@ -3,7 +3,9 @@ using System.Globalization;
 using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
 using Spinhold.Game.Audio;
+using Spinhold.Game.Counters;
 using Spinhold.Game.Dialogs;
+using Spinhold.Game.GameEvents;
 using Spinhold.Game.Hud;
 using Spinhold.Game.Items;
 using Spinhold.Game.Networking;
@@ -41,6 +43,7 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
     public List<SlotColumn> slotColumns = new();
     public List<Item>? items;
     public SceneObjectRef raidTarget = new();
+    public GameEventProgress? gameEventProgress;
     public SpinResultsTemplate? spinResultsTemplate;
     public List<RevolveMode> revolveModes = new();
     public Transform? rewardSpawnPoint;
@@ -89,7 +92,8 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
 
     public bool IsPulling => isPulling;
 
-    public bool IsPulled => !isPulling;
+    /// <summary>Not fetching, and the game-event bar (when the machine has one) has finished its set-up.</summary>
+    public bool IsPulled => !isPulling && (gameEventProgress == null || gameEventProgress!.IsPulled);
 
     /// <summary>The last roll's first slot is not blank.</summary>
     public bool SuccessResult => !string.IsNullOrWhiteSpace(lastRollData.FirstSlot);
@@ -410,14 +414,23 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
             yield return null;
         while (IsSpinning)
             yield return null;
+        // The items fly to the bar once it shows; a bar that has given up shows nothing to wait for.
+        while (gameEventProgress != null && gameEventProgress!.IsActiveAndEnabled && !gameEventProgress.IsShown && !gameEventProgress.IsRetired)
+            yield return null;
         var template = gameEventRewardFX!;
         for (var i = 0; i < count; i++)
         {
             var clone = EngineObject.Clone(template, template.Transform.Parent);
             clone.SetActive(true);
             var animator = clone.GetComponent<Animator>();
+            var effect = clone.GetComponent<GameEventRewardFX>();
+            if (effect != null)
+                effect!.Item = eventItem;
             if (animator != null && animator!.HasParameter("consume"))
                 animator.SetTrigger("consume");
+            var slot = clone.GetComponentInChildren<ItemIconSlot>(true);
+            if (slot != null)
+                slot!.Highlight(true);
             yield return new WaitSeconds(interval);
         }
         isShowingGameEventRewardFX = false;

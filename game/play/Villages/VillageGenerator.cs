@@ -95,10 +95,8 @@ public sealed class VillageGenerator : SingletonBehaviour<VillageGenerator>
         {
             if (village != null)
             {
-                // Off at once, so the old village and its buildings unregister before the new one registers.
-                var old = village!.SceneObject;
-                old.SetActive(false);
-                Destroy(old);
+                // Gone at once, so the old village and its buildings unregister before the new one registers.
+                DestroyImmediate(village!.SceneObject);
                 village = null;
             }
 

@@ -3,6 +3,7 @@ using System.Reflection;
 using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
 using Spinhold.Game.Counters;
+using Spinhold.Game.Display;
 
 namespace Spinhold.Game.Villages;
 
@@ -22,6 +23,9 @@ public sealed class VillageStateController : SingletonBehaviour<VillageStateCont
     public SceneObject? buildObjectState;
     public SceneObject? raidObjectState;
     private VillageState state = VillageState.None;
+    // A hidden panel is inactive and so no longer registered: the ones this controller hid are kept to uncover them.
+    private IconsController? hiddenIcons;
+    private ContainersButtonsController? hiddenContainers;
 
     /// <summary>Raised at the end of every transition.</summary>
     public event Action OnChangeState
@@ -65,9 +69,7 @@ public sealed class VillageStateController : SingletonBehaviour<VillageStateCont
                 SetActive(raidObjectState, false);
                 SetActive(attackObjectState, false);
                 SetActive(buildObjectState, true);
-                if (IconsController.HasInstance)
-                    IconsController.Instance!.UncoverIcons();
-                SetContainerButtons(true);
+                UncoverIcons();
                 break;
             case VillageState.Attack:
                 SetActive(raidObjectState, false);
@@ -107,17 +109,30 @@ public sealed class VillageStateController : SingletonBehaviour<VillageStateCont
             yield return StartRoutine(TransitionToStateRoutine(state));
     }
 
-    private static void HideIcons()
+    private void HideIcons()
     {
         if (IconsController.HasInstance)
-            IconsController.Instance!.HideIcons();
-        SetContainerButtons(false);
+        {
+            hiddenIcons = IconsController.Instance!;
+            hiddenIcons.HideIcons();
+        }
+        if (ContainersButtonsController.HasInstance)
+        {
+            hiddenContainers = ContainersButtonsController.Instance!;
+            hiddenContainers.HideIcons();
+        }
     }
 
-    private static void SetContainerButtons(bool shown)
+    private void UncoverIcons()
     {
-        // The container buttons' panel is optional scene content; see the integration notes.
-        _ = shown;
+        var icons = IconsController.HasInstance ? IconsController.Instance : hiddenIcons;
+        if (icons != null)
+            icons!.UncoverIcons();
+        hiddenIcons = null;
+        var containers = ContainersButtonsController.HasInstance ? ContainersButtonsController.Instance : hiddenContainers;
+        if (containers != null)
+            containers!.UncoverIcons();
+        hiddenContainers = null;
     }
 
     private static void SetActive(SceneObject? obj, bool active)

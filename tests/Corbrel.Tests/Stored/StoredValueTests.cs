@@ -17,8 +17,11 @@ public sealed class StoredValueTests : FoundationTest, IDisposable
     {
         Preferences.DeleteAll();
         Preferences.Folder = Path.Combine(Path.GetTempPath(), "corbrel-stored-idle");
-        if (Directory.Exists(folder))
-            Directory.Delete(folder, true);
+        foreach (var path in new[] { folder, folder + "-other" })
+        {
+            if (Directory.Exists(path))
+                Directory.Delete(path, true);
+        }
         Dispose();
     }
 
@@ -105,8 +108,10 @@ public sealed class StoredValueTests : FoundationTest, IDisposable
         Assert.Equal("later", value.Value);
     }
 
-    [Fact]
-    public void ClearingTheStoreDropsEveryCache()
+    [Theory]
+    [InlineData("cleared")]
+    [InlineData("replaced")]
+    public void ClearingOrReplacingTheStoreDropsEveryCache(string how)
     {
         var flag = new StoredBool("Tutorial.Read");
         var bet = new StoredInt("Session.BetIndex", 1);
@@ -115,7 +120,16 @@ public sealed class StoredValueTests : FoundationTest, IDisposable
         bet.Value = 4;
         token.Value = "secret";
 
-        Preferences.DeleteAll();
+        if (how == "cleared")
+        {
+            Preferences.DeleteAll();
+        }
+        else
+        {
+            // A reset forgets the open store and its listeners; values read afterwards come from the new one.
+            EngineReset.ResetAll();
+            Preferences.Folder = folder + "-other";
+        }
 
         Assert.False(flag.Value);
         Assert.Equal(1, bet.Value);

@@ -100,9 +100,12 @@ public sealed class DebugLogTests : GameTest
     }
 
     [Fact]
-    public async Task ALineLoggedOnAnotherThreadIsAddedOnTheMainThreadInTheNextFrame()
+    public void ALineLoggedOnAnotherThreadIsAddedOnTheMainThreadInTheNextFrame()
     {
-        await Task.Run(() => EngineLog.Error("from the socket")).WaitAsync(TimeSpan.FromSeconds(10));
+        // A thread of its own: a pool thread could be the very thread the test runs on.
+        var socket = new Thread(() => EngineLog.Error("from the socket"));
+        socket.Start();
+        Assert.True(socket.Join(TimeSpan.FromSeconds(10)));
         Assert.Equal(string.Empty, Text);
 
         Host.Step();

@@ -212,6 +212,45 @@ public sealed class BarAndBadgeTests : GameTest
         public int Count => count;
     }
 
+    [Theory]
+    [InlineData("spins")]
+    [InlineData("shields")]
+    [InlineData("coins")]
+    [InlineData("stars")]
+    public async Task AWidgetDestroyedBeforeItsCountArrivesIgnoresTheAnswer(string widget)
+    {
+        await GuestAsync();
+        var obj = new SceneObject("Widget");
+        obj.SetActive(false);
+        obj.AddComponent<Singleton>();
+        switch (widget)
+        {
+            case "spins":
+                obj.AddComponent<Orvald.Kelvane.Panelor.ProgressBar>();
+                obj.AddComponent<SpinsBar>();
+                break;
+            case "shields":
+                obj.AddComponent<ShieldBoard>();
+                break;
+            case "coins":
+                obj.AddComponent<GoldView>().GoldCount = obj.AddComponent<TextLabel>();
+                break;
+            case "stars":
+                new SceneObject("Label").Transform.SetParent(obj.Transform, false);
+                obj.AddComponent<StarInfo>();
+                break;
+        }
+        obj.SetActive(true);
+        // The widget starts and asks for its count, then goes before the server answers.
+        Host.Step();
+        EngineObject.DestroyImmediate(obj);
+        var probe = Inventory.Instance!.Get(ActiveUser.Instance!.Id, "star", null);
+        StepUntil(() => probe.IsFinished);
+        Host.Step(10);
+
+        Assert.False(Errors.Any(), string.Join("\n", Errors));
+    }
+
     [Fact]
     public async Task TheSpinsBarFollowsThePlayersSpinsAndItsCounterShowsThem()
     {

@@ -20,6 +20,8 @@ public abstract class SlotTest : GameTest
         Preferences.SetInt("User.Id", PlayerId);
         Transport = Script();
         _ = ItemRegistry.Instance;
+        // A new player's machine opens its tutorial dialog; an empty dialog scene answers it.
+        Scenes.Register(DialogMasterScene.Name, _ => { });
     }
 
     protected ScriptedTransport Transport { get; }

@@ -74,25 +74,44 @@ public abstract class GameTest : IAsyncLifetime
     }
 
     /// <summary>Starts the real server on a free loopback port with a temporary database and points the client at it.</summary>
-    protected async Task StartServerAsync(string? clientVersion = null)
+    protected async Task StartServerAsync(string? clientVersion = null, IReadOnlyDictionary<string, int>? startingCounts = null)
     {
         gameServer = await GameServerHost.StartAsync(new GameServerOptions
         {
             DatabasePath = Path.Combine(folder, "server.db"),
             ClientVersion = clientVersion ?? Server.ApplicationVersion,
+            ContentDirectory = startingCounts is null ? null : ContentWith(startingCounts),
         });
         Server.Configure(gameServer.BaseUrl.ToString().TrimEnd('/'), gameServer.PushUrl.ToString());
     }
 
-    /// <summary>Starts the real server and logs a new guest in on fresh services; every endpoint but two needs a session.</summary>
-    protected async Task<ActiveUser> GuestAsync(bool withInventory = true)
+    /// <summary>
+    /// Starts the real server and logs a new guest in on fresh services; every endpoint but two needs a session.
+    /// <paramref name="startingCounts"/> replace or add to the catalogue's starting counts of a new player.
+    /// </summary>
+    protected async Task<ActiveUser> GuestAsync(bool withInventory = true, IReadOnlyDictionary<string, int>? startingCounts = null)
     {
-        await StartServerAsync();
+        await StartServerAsync(startingCounts: startingCounts);
         var user = MakeServices(withInventory: withInventory).GetComponent<ActiveUser>()!;
         var login = user.LogInAsGuest();
         StepUntil(() => login.IsFinished);
         Assert.True(user.HasActiveSession);
         return user;
+    }
+
+    // A copy of the server's catalogue whose new players start with the given counts.
+    private string ContentWith(IReadOnlyDictionary<string, int> startingCounts)
+    {
+        var source = Path.Combine(AppContext.BaseDirectory, "server-content");
+        var target = Path.Combine(folder, "server-content");
+        Directory.CreateDirectory(target);
+        foreach (var file in Directory.GetFiles(source))
+            File.Copy(file, Path.Combine(target, Path.GetFileName(file)), true);
+        var players = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(target, "players.json")))!;
+        foreach (var (name, value) in startingCounts)
+            players["startingCounts"]![name] = value;
+        File.WriteAllText(Path.Combine(target, "players.json"), players.ToJsonString());
+        return target;
     }
 
     /// <summary>Points the client at a scripted transport (the address is never dialled).</summary>

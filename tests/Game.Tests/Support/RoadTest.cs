@@ -69,14 +69,18 @@ public abstract class RoadTest : IAsyncLifetime
         }
     }
 
-    /// <summary>Starts the real server on a free loopback port, verifying social tokens with the stand-in's key.</summary>
-    protected async Task StartServerAsync(string? clientVersion = null)
+    /// <summary>
+    /// Starts the real server on a free loopback port, verifying social tokens with the stand-in's key; a content
+    /// folder replaces the shipped catalogue (a test's own starting counts or odds).
+    /// </summary>
+    protected async Task StartServerAsync(string? clientVersion = null, string? contentDirectory = null)
     {
         gameServer = await GameServerHost.StartAsync(new GameServerOptions
         {
             DatabasePath = Path.Combine(folder, "server.db"),
             ClientVersion = clientVersion ?? Server.ApplicationVersion,
             SocialTokenKey = PlatformServices.Settings.SocialTokenKey,
+            ContentDirectory = contentDirectory,
         });
         Server.Configure(gameServer.BaseUrl.ToString().TrimEnd('/'), gameServer.PushUrl.ToString());
     }

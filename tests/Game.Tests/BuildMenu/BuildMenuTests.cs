@@ -1,0 +1,147 @@
+namespace Spinhold.Game.Tests.BuildMenu;
+
+using Orvald.Kelvane.Corbrel;
+using Spinhold.Engine;
+using Spinhold.Game.BuildMenu;
+using Spinhold.Game.Buildings;
+using Spinhold.Game.Counters;
+using Spinhold.Game.Items;
+using Spinhold.Game.Tests.Villages;
+using Spinhold.Game.Villages;
+
+public sealed class BuildMenuTests : VillageFixture
+{
+    public BuildMenuTests() => Scenes.Register("GetMoreGold", _ => LoadedScenes.Enqueue("GetMoreGold"));
+
+    // The player's generated village of one hut, outside any state, and one menu row for it.
+    private (Building Building, BuildingUpgrader Row) MenuRow()
+    {
+        var template = MakeVillage(0, 5, Hut).SceneObject;
+        template.SetActive(false);
+        ((VillageItem)ItemRegistry.Instance!.Get("village1")).Model.@object = template;
+        var generator = Manager<VillageGenerator>("Generator");
+        var routine = generator.GenerateVillage();
+        StepUntil(() => routine.IsFinished);
+        var village = generator.Village!;
+        StepUntil(() => village.Buildings.Count == 1 && !village.IsSyncing);
+
+        var row = new SceneObject("Row");
+        row.SetActive(false);
+        var upgrader = row.AddComponent<BuildingUpgrader>();
+        upgrader.buyButton = Child<Button>(row, "Buy", withLabel: true);
+        upgrader.fixButton = Child<Button>(row, "Fix");
+        upgrader.oneUpgradeView = Child<Image>(row, "One");
+        var two = new SceneObject("Two");
+        two.Transform.SetParent(row.Transform, false);
+        Child<Image>(two, "Now");
+        Child<Image>(two, "Next");
+        upgrader.nextLevelViewObject = two;
+        upgrader.text = Child<TextLabel>(row, "Price");
+        upgrader.progressBar = new SceneObject("Stars");
+        upgrader.progressBar.Transform.SetParent(row.Transform, false);
+        var star = new SceneObject("Star");
+        star.SetActive(false);
+        upgrader.starTemplate = star.AddComponent<ImageLocker>();
+        var offer = new SceneObject("Offer");
+        offer.Transform.SetParent(row.Transform, false);
+        offer.AddComponent<SceneLoader>().Scene = new SceneRef("GetMoreGold");
+        row.SetActive(true);
+        upgrader.Index = 0;
+        Host.Step(2);
+        return (village.GetBuilding(0), upgrader);
+    }
+
+    private static T Child<T>(SceneObject parent, string name, bool withLabel = false) where T : Component
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent.Transform, false);
+        if (withLabel)
+            new SceneObject("Caption").Transform.SetParent(obj.Transform, false);
+        if (withLabel)
+            obj.Transform.GetChild(0).SceneObject.AddComponent<TextLabel>();
+        return obj.AddComponent<T>();
+    }
+
+    private static int LitStars(BuildingUpgrader row) => row.Stars.Count(s => s.State == ImageLockerState.Unlocked);
+
+    [Theory]
+    // level, repair → one-picture view, buy, fix, price text, lit stars
+    [InlineData(0, 0, true, true, false, "300", 0)]
+    [InlineData(2, 0, false, true, false, "1,200", 2)]
+    [InlineData(5, 0, true, false, false, BuildingUpgrader.CompleteText, 5)]
+    [InlineData(2, 3, false, false, true, "1,200", 2)]
+    public async Task ARowShowsTheBuildingsLevelPriceAndButton(int level, int repair, bool one, bool buy, bool fix, string price, int stars)
+    {
+        await PlayerAsync();
+        var (building, row) = MenuRow();
+        building.Level = level;
+        building.RepairLevel = repair;
+
+        row.Load();
+
+        Assert.Equal((one, !one, buy, fix), (row.OneUpgradeView!.SceneObject.ActiveSelf, row.NextLevelViewObject!.ActiveSelf, row.BuyButton!.SceneObject.ActiveSelf, row.fixButton!.SceneObject.ActiveSelf));
+        Assert.Equal(price, row.Text!.Text.Replace('\u00a0', ','));
+        Assert.Equal((5, stars), (row.Stars.Count, LitStars(row)));
+        Assert.Equal("Upgrader0", row.SceneObject.Name);
+        if (level == 0)
+            Assert.Equal(BuildingUpgrader.BuyCaption, row.BuyButton.GetComponentInChildren<TextLabel>(true)!.Text);
+        if (!one)
+            Assert.Same(building.Upgrades[level].Icon, row.NextObjectView!.Sprite);
+    }
+
+    [Fact]
+    public async Task TooFewCoinsOpenTheCoinsOfferAndLeaveTheBuildingAlone()
+    {
+        await PlayerAsync();
+        var (building, row) = MenuRow();
+        building.Level = 3;
+
+        row.BuyButton!.OnClick.Invoke();
+        StepUntil(() => LoadedScenes.Contains("GetMoreGold"));
+
+        Assert.Equal(3, building.Level);
+        Assert.False(building.IsUpgradingOrFixing);
+    }
+
+    [Fact]
+    public async Task OnlyTheFirstSuccessfulBuyShowsTheUpgradeTutorial()
+    {
+        BuildingUpgrader.wasDialogShown.Value = false;
+        await PlayerAsync();
+        var (building, row) = MenuRow();
+
+        row.BuyButton!.OnClick.Invoke();
+        StepUntil(() => building.Level == 1 && !building.IsUpgradingOrFixing);
+        Assert.Single(LoadedScenes, s => s == "DialogMaster");
+        row.BuyButton!.OnClick.Invoke();
+        StepUntil(() => building.Level == 2 && !building.IsUpgradingOrFixing);
+        Host.Step(5);
+
+        Assert.Single(LoadedScenes, s => s == "DialogMaster");
+        Assert.True(BuildingUpgrader.wasDialogShown.Value);
+    }
+
+    [Fact]
+    public async Task TheShopBadgeCountsWhatTheCoinsCanBuyAndFollowsSpending()
+    {
+        await PlayerAsync();
+        WaitForPushChannel();
+        var obj = new SceneObject("Badge");
+        obj.SetActive(false);
+        var label = obj.AddComponent<TextLabel>();
+        var badge = obj.AddComponent<VillageShopBadge>();
+        badge.counter.@object = label;
+        obj.SetActive(true);
+
+        // 1,000 coins buy the first level of each of the five buildings (300 to 900).
+        StepUntil(() => badge.Count == 5 && !badge.IsRefreshing);
+        Host.Step();
+        Assert.Equal(("5", true), (label.Text, label.Enabled));
+
+        // The tower's 900 leaves 100 coins: nothing more can be bought.
+        await BuyElsewhereAsync("village1-tower");
+        StepUntil(() => badge.Count == 0 && !badge.IsRefreshing);
+        Host.Step();
+        Assert.False(label.Enabled);
+    }
+}
