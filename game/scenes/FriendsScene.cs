@@ -46,8 +46,8 @@ public static class FriendsScene
         UiBuilder.ShadowedLabel(card, "Title", UiRect.Centered(new Vector2(20, 690), new Vector2(500, 120)), TitleText, theme.HeadingSize + 8, theme.Accent, theme.Shadow, 5f);
         CloseButton(card, unloader);
 
-        var friendsPage = UiBuilder.Group(card, "Friends Page", UiRect.Inset(0, 0, 0, 290));
-        var topPage = UiBuilder.Group(card, "Top Page", UiRect.Inset(0, 0, 0, 290));
+        var friendsPage = UiBuilder.Group(card, "Friends Page", UiRect.Inset(0, 0, 0, 335));
+        var topPage = UiBuilder.Group(card, "Top Page", UiRect.Inset(0, 0, 0, 335));
         friendsPage.SceneObject.SetActive(false);
         topPage.SceneObject.SetActive(false);
         Tabs(card, friendsPage.SceneObject, topPage.SceneObject);
@@ -160,7 +160,7 @@ public static class FriendsScene
     private static void InviteButton(Transform page, string name, float x, string caption, Color face, FriendInviter.TypeInvite type)
     {
         var theme = GameTheme.Base;
-        var button = UiBuilder.Button(page, name, UiRect.At(new Vector2(0.5f, 1), new Vector2(x, -65), new Vector2(400, 110)), caption, theme);
+        var button = UiBuilder.Button(page, name, UiRect.At(new Vector2(0.5f, 1), new Vector2(x, -10), new Vector2(400, 110)), caption, theme);
         button.GetComponent<Image>()!.Color = face;
         var label = button.GetComponentInChildren<TextLabel>(true)!;
         label.Color = Color.white;
@@ -169,7 +169,7 @@ public static class FriendsScene
         button.OnClick.AddListener(inviter.SendInvite);
     }
 
-    // A small caption above a row's buttons telling what the row is.
+    // A small caption at the row's top right, over its buttons, telling what the row is.
     private static void Note(SceneObject row, string text, Color color) =>
-        UiBuilder.Label(row.Transform, "Note", UiRect.At(new Vector2(1, 1), new Vector2(-150, -24), new Vector2(300, 34)), text, GameTheme.Base.SmallSize - 12, color, TextAnchor.MiddleCenter, true);
+        UiBuilder.Label(row.Transform, "Note", new UiRect(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-16, -6), new Vector2(320, 28)), text, GameTheme.Base.SmallSize - 14, color, TextAnchor.MiddleCenter, true);
 }

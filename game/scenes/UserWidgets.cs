@@ -68,7 +68,7 @@ public static class UserWidgets
     public static Button ActionButton(Transform parent, string name, Vector2 centre, Color face, string glyph, Component target, string method)
     {
         var theme = GameTheme.Base;
-        var rim = UiBuilder.Panel(parent, name, UiRect.At(new Vector2(1f, 0.5f), centre, new Vector2(96, 96)), GameTheme.WithAlpha(theme.Shadow, 0.9f), UiSprites.Disc);
+        var rim = UiBuilder.Panel(parent, name, UiRect.At(new Vector2(1f, 0.5f), centre, new Vector2(86, 86)), GameTheme.WithAlpha(theme.Shadow, 0.9f), UiSprites.Disc);
         var button = rim.SceneObject.AddComponent<Button>();
         var fill = UiBuilder.Icon(rim.Transform, "Face", UiRect.Inset(6, 8, 6, 4), UiSprites.Disc, face);
         button.TargetGraphic = fill;
