@@ -57,6 +57,8 @@ public static class VillageScene
     public static void Build(Scene scene)
     {
         var camera = Camera();
+        // The raid's dig spots take clicks in the world.
+        camera.SceneObject.AddComponent<WorldRaycaster>();
         World();
         Templates();
         new SceneObject("Village Generator").AddComponent<VillageGenerator>();
@@ -137,8 +139,7 @@ public static class VillageScene
             spot.Transform.SetParent(obj.Transform, false);
             spot.Transform.LocalPosition = new Vector3(DigSpots[i].x, DigSpots[i].y, 0);
             Sprite(spot.Transform, "Mark", DigSpot, Vector2.zero, new Vector2(0.9f, 0.9f), Color.white, PlotOrder + 2);
-            spot.AddComponent<Animator>();
-            spot.AddComponent<RaidPoint>();
+            RaidStateLayout.DigSpot(spot, PlotOrder + 2);
         }
         return obj;
     }
@@ -236,8 +237,8 @@ public static class VillageScene
         GameLayout.WideButton(build.Transform, ToSlotMachineButton, new Vector2(0, -740), SlotsCaption, onClick: () => loader.LoadLevel(SlotMachineScene.Name));
         controller.buildObjectState = build;
 
-        controller.attackObjectState = VisitState<AttackStateUIController>(states, "Attack State", AttackHeading);
-        controller.raidObjectState = VisitState<RaidStateUIController>(states, "Raid State", RaidHeading);
+        controller.attackObjectState = AttackStateLayout.Build(states, LeaveCaption);
+        controller.raidObjectState = RaidStateLayout.Build(states, LeaveCaption);
         statesObject.SetActive(true);
     }
 
@@ -249,18 +250,6 @@ public static class VillageScene
         var count = UiBuilder.Label(badge.Transform, "Count", UiRect.Fill, string.Empty, theme.BodySize, Color.white, TextAnchor.MiddleCenter, true);
         var shop = badge.SceneObject.AddComponent<VillageShopBadge>();
         shop.counter.@object = count;
-    }
-
-    // The attack and raid states in another player's village: their heading and the way back.
-    private static SceneObject VisitState<T>(Transform states, string name, string heading) where T : Behaviour
-    {
-        var obj = UiBuilder.Group(states, name, UiRect.Fill).SceneObject;
-        obj.SetActive(false);
-        obj.AddComponent<T>();
-        Heading(obj.Transform, heading);
-        var loader = obj.AddComponent<LevelLoader>();
-        GameLayout.WideButton(obj.Transform, "Leave " + name, new Vector2(0, -740), LeaveCaption, onClick: () => loader.LoadLevel(SlotMachineScene.Name));
-        return obj;
     }
 
     private static void Heading(Transform parent, string text)
