@@ -230,9 +230,11 @@ public static class VillageScene
         menu.GetComponent<RectTransform>()!.SizeDelta = new Vector2(480, 130);
         menu.SceneObject.AddComponent<BuildMenuOpener>();
         ShopBadge(menu.Transform);
-        // The feature screens open over the village: cards and shop beside the build button, gifts by the heading.
+        // The feature screens open over the village: cards and shop beside the build button, gifts, friends and
+        // news on either side of the heading.
         FeatureButtons.Build(build.Transform, new Vector2(-390, -560), new Vector2(390, -560));
         FeatureButtons.Gifts(build.Transform, new Vector2(-420, 440));
+        SocialHud.Buttons(build.Transform, new Vector2(400, 440));
         var loader = build.AddComponent<LevelLoader>();
         GameLayout.WideButton(build.Transform, ToSlotMachineButton, new Vector2(0, -740), SlotsCaption, onClick: () => loader.LoadLevel(SlotMachineScene.Name));
         controller.buildObjectState = build;

@@ -8,6 +8,7 @@ using Spinhold.Game.Gifts;
 using Spinhold.Game.SceneBuilders;
 using Spinhold.Game.Shop;
 using Spinhold.Game.Tests.Support;
+using Spinhold.Game.Users;
 using Spinhold.Game.Villages;
 using Machine = Spinhold.Game.Play.SlotMachine;
 
@@ -19,6 +20,8 @@ public sealed class ScreenEntryRoadTests : RoadTest
         { FeatureButtons.CardsName, CollectionsScene.Name },
         { FeatureButtons.ShopName, ShopScene.Name },
         { FeatureButtons.GiftsName, GiftsScene.Name },
+        { SocialHud.FriendsButtonName, FriendsScene.Name },
+        { SocialHud.NewsButtonName, NewsScene.Name },
     };
 
     [Theory]
@@ -83,6 +86,8 @@ public sealed class ScreenEntryRoadTests : RoadTest
         CollectionsScene.Name => CardsCollectionsUI.HasInstance,
         ShopScene.Name => ProductsUI.HasInstance,
         GiftsScene.Name => GiftController.HasInstance && GiftController.Instance!.Elements.Count == GiftController.RowCount,
+        FriendsScene.Name => FriendsUI.HasInstance,
+        NewsScene.Name => NewsList.HasInstance,
         _ => throw new ArgumentOutOfRangeException(nameof(scene), scene, null),
     };
 
