@@ -13,7 +13,7 @@ namespace Spinhold.Game.SceneBuilders;
 /// The village scene: the sea and the island in world space, one inactive template per village level (its five
 /// buildings with a look per level, intact and broken, their rubble and dust, and hidden dig spots), the generator
 /// that copies the handed-over owner's village onto the island, and over it the counters and the three state
-/// objects: build (the build menu and the way back to the slot machine), attack and raid.
+/// objects: build (the build menu, the feature screens' buttons and the way back to the slot machine), attack and raid.
 /// </summary>
 public static class VillageScene
 {
