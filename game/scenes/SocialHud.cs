@@ -4,7 +4,7 @@ using Spinhold.Game.Users;
 
 namespace Spinhold.Game.SceneBuilders;
 
-/// <summary>What the slot-machine screen shows of other players: the raid-target badge and the friends and news buttons, on the marquee's corners.</summary>
+/// <summary>What the slot-machine screen shows of other players: the raid-target badge and the friends and news buttons, on the marquee's corners (the village shows the buttons too).</summary>
 public static class SocialHud
 {
     public const string RaidTargetName = "Raid Target";

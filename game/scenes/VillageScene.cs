@@ -13,7 +13,7 @@ namespace Spinhold.Game.SceneBuilders;
 /// The village scene: the sea and the island in world space, one inactive template per village level (its five
 /// buildings with a look per level, intact and broken, their rubble and dust, and hidden dig spots), the generator
 /// that copies the handed-over owner's village onto the island, and over it the counters and the three state
-/// objects: build (the build menu and the way back to the slot machine), attack and raid.
+/// objects: build (the build menu, the feature screens' buttons and the way back to the slot machine), attack and raid.
 /// </summary>
 public static class VillageScene
 {
@@ -230,6 +230,11 @@ public static class VillageScene
         menu.GetComponent<RectTransform>()!.SizeDelta = new Vector2(480, 130);
         menu.SceneObject.AddComponent<BuildMenuOpener>();
         ShopBadge(menu.Transform);
+        // The feature screens open over the village: cards and shop beside the build button, gifts, friends and
+        // news on either side of the heading.
+        FeatureButtons.Build(build.Transform, new Vector2(-390, -560), new Vector2(390, -560));
+        FeatureButtons.Gifts(build.Transform, new Vector2(-420, 440));
+        SocialHud.Buttons(build.Transform, new Vector2(400, 440));
         var loader = build.AddComponent<LevelLoader>();
         GameLayout.WideButton(build.Transform, ToSlotMachineButton, new Vector2(0, -740), SlotsCaption, onClick: () => loader.LoadLevel(SlotMachineScene.Name));
         controller.buildObjectState = build;
