@@ -1,4 +1,5 @@
 using Spinhold.Engine;
+using static Spinhold.Game.SceneBuilders.IconRaster;
 
 namespace Spinhold.Game.SceneBuilders;
 
@@ -8,7 +9,6 @@ namespace Spinhold.Game.SceneBuilders;
 /// </summary>
 public static class EventArt
 {
-    private const int Size = 128;
 
     private static Sprite? pumpkin;
 
@@ -38,52 +38,4 @@ public static class EventArt
         Ellipse(p, 40, 72, 9, 13, new Color32(255, 255, 255, 110));
         return Finish("Pumpkin Icon", p);
     }
-
-    private static Sprite Finish(string name, Color32[] pixels)
-    {
-        var texture = new Texture(Size, Size, name);
-        texture.SetPixels(pixels);
-        return Sprite.Create(texture);
-    }
-
-    // An ellipse with a soft one-pixel edge.
-    private static void Ellipse(Color32[] pixels, float cx, float cy, float rx, float ry, Color32 color)
-    {
-        var minR = MathF.Min(rx, ry);
-        for (var y = (int)MathF.Max(0, cy - ry - 1); y < MathF.Min(Size, cy + ry + 2); y++)
-        {
-            for (var x = (int)MathF.Max(0, cx - rx - 1); x < MathF.Min(Size, cx + rx + 2); x++)
-            {
-                var dx = (x + 0.5f - cx) / rx;
-                var dy = (y + 0.5f - cy) / ry;
-                var d = MathF.Sqrt(dx * dx + dy * dy);
-                var coverage = Math.Clamp((1f - d) * minR + 0.5f, 0f, 1f);
-                if (coverage > 0)
-                    Blend(pixels, x, y, color, coverage);
-            }
-        }
-    }
-
-    private static void Box(Color32[] pixels, int x0, int y0, int x1, int y1, Color32 color)
-    {
-        for (var y = Math.Max(0, y0); y < Math.Min(Size, y1); y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(Size, x1); x++)
-                Blend(pixels, x, y, color, 1f);
-        }
-    }
-
-    private static void Blend(Color32[] pixels, int x, int y, Color32 color, float coverage)
-    {
-        var p = pixels[y * Size + x];
-        var a = color.a / 255f * coverage;
-        var below = p.a / 255f * (1 - a);
-        var outA = a + below;
-        if (outA <= 0)
-            return;
-        byte Mix(byte src, byte dst) => (byte)Math.Clamp((src * a + dst * below) / outA, 0, 255);
-        pixels[y * Size + x] = new Color32(Mix(color.r, p.r), Mix(color.g, p.g), Mix(color.b, p.b), (byte)(outA * 255));
-    }
-
-    private static Color32 Rgb(byte r, byte g, byte b) => new(r, g, b, 255);
 }

@@ -1,4 +1,5 @@
 using Spinhold.Engine;
+using static Spinhold.Game.SceneBuilders.IconRaster;
 
 namespace Spinhold.Game.SceneBuilders;
 
@@ -8,8 +9,6 @@ namespace Spinhold.Game.SceneBuilders;
 /// </summary>
 public static class UserArt
 {
-    private const int Size = 128;
-    private const int Samples = 4;
 
     private static Sprite? guest;
     private static Sprite? friends;
@@ -121,103 +120,4 @@ public static class UserArt
         }
         Fill(pixels, shoulders, color);
     }
-
-    private static Sprite Finish(string name, Color32[] pixels)
-    {
-        var texture = new Texture(Size, Size, name);
-        texture.SetPixels(pixels);
-        return Sprite.Create(texture);
-    }
-
-    private static Vector2[] Shrink(Vector2[] points, float factor, Vector2 shift)
-    {
-        var centre = Vector2.zero;
-        foreach (var p in points)
-            centre += p;
-        centre /= points.Length;
-        var result = new Vector2[points.Length];
-        for (var i = 0; i < points.Length; i++)
-            result[i] = centre + (points[i] - centre) * factor + shift;
-        return result;
-    }
-
-    // Even-odd fill with 4 x 4 samples per pixel for smooth edges.
-    private static void Fill(Color32[] pixels, Vector2[] polygon, Color32 color)
-    {
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                var inside = 0;
-                for (var sy = 0; sy < Samples; sy++)
-                {
-                    for (var sx = 0; sx < Samples; sx++)
-                    {
-                        if (Contains(polygon, x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples))
-                            inside++;
-                    }
-                }
-                if (inside > 0)
-                    Blend(pixels, x, y, color, inside / (float)(Samples * Samples));
-            }
-        }
-    }
-
-    private static bool Contains(Vector2[] polygon, float x, float y)
-    {
-        var inside = false;
-        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
-        {
-            var a = polygon[i];
-            var b = polygon[j];
-            if ((a.y > y) != (b.y > y) && x < (b.x - a.x) * (y - a.y) / (b.y - a.y) + a.x)
-                inside = !inside;
-        }
-        return inside;
-    }
-
-    private static void Disc(Color32[] pixels, float cx, float cy, float radius, Color32 color)
-    {
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                var dx = x + 0.5f - cx;
-                var dy = y + 0.5f - cy;
-                var coverage = Math.Clamp(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
-                if (coverage > 0)
-                    Blend(pixels, x, y, color, coverage);
-            }
-        }
-    }
-
-    private static void Ring(Color32[] pixels, float cx, float cy, float radius, float width, Color32 color)
-    {
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                var dx = x + 0.5f - cx;
-                var dy = y + 0.5f - cy;
-                var d = MathF.Abs(MathF.Sqrt(dx * dx + dy * dy) - radius);
-                var coverage = Math.Clamp(width / 2 - d + 0.5f, 0f, 1f);
-                if (coverage > 0)
-                    Blend(pixels, x, y, color, coverage);
-            }
-        }
-    }
-
-    private static void Blend(Color32[] pixels, int x, int y, Color32 color, float coverage)
-    {
-        var p = pixels[y * Size + x];
-        var a = color.a / 255f * coverage;
-        var below = p.a / 255f * (1 - a);
-        var outA = a + below;
-        if (outA <= 0)
-            return;
-        byte Mix(byte src, byte dst) => (byte)Math.Clamp((src * a + dst * below) / outA, 0, 255);
-        pixels[y * Size + x] = new Color32(Mix(color.r, p.r), Mix(color.g, p.g), Mix(color.b, p.b), (byte)(outA * 255));
-    }
-
-    private static Color32 Rgb(byte r, byte g, byte b) => new(r, g, b, 255);
 }
