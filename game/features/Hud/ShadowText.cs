@@ -4,7 +4,7 @@ namespace Spinhold.Game.Hud;
 
 /// <summary>
 /// Keeps the two labels of a drop-shadowed text saying the same while the text changes: whichever of them a widget
-/// wrote last, the other follows; on being enabled the shadow takes the front's text.
+/// wrote last, the other follows.
 /// </summary>
 public sealed class ShadowText : Behaviour
 {
@@ -13,14 +13,7 @@ public sealed class ShadowText : Behaviour
 
     private string? seen;
 
-    protected override void OnEnabled()
-    {
-        // Nothing tracked which label changed while this was off; the front is the label widgets are given, so it
-        // wins, and a text set just before showing (a window's heading) is not undone by a stale shadow.
-        if (front != null && shadow != null)
-            shadow!.Text = front!.Text;
-        seen = front != null ? front!.Text : null;
-    }
+    protected override void OnEnabled() => seen = front != null ? front!.Text : null;
 
     protected override void OnLateUpdate()
     {

@@ -19,16 +19,17 @@ public sealed class ShadowTextTests : GameTest
     }
 
     [Fact]
-    public void FrontTextWrittenWhileHiddenSurvivesBeingShown()
+    public void ShadowWrittenAsTheMirrorComesOnIsKept()
     {
+        // A counter that finds the first label of its children writes the shadow, often before the mirror is on.
         var (group, front, shadow) = Shadowed();
         Host.Step();
         group.SetActive(false);
-        front.Text = "Forest Friends";
+        shadow.Text = "7";
         group.SetActive(true);
         Host.Step(2);
 
-        Assert.Equal(("Forest Friends", "Forest Friends"), (front.Text, shadow.Text));
+        Assert.Equal(("7", "7"), (front.Text, shadow.Text));
     }
 
     [Fact]
