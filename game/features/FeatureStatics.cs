@@ -2,6 +2,7 @@ using Spinhold.Game.Cards;
 using Spinhold.Game.Chests;
 using Spinhold.Game.Counters;
 using Spinhold.Game.Dialogs;
+using Spinhold.Game.Users;
 using Spinhold.Game.GameEvents;
 using Spinhold.Game.SceneBuilders;
 using Spinhold.Game.Villages;
@@ -17,6 +18,8 @@ internal static class FeatureStatics
         IconController.ResetForTests();
         VillageHandOver.Reset();
         DialogManager.ResetForTests();
+        UserInfo.ResetForTests();
+        MagicWandAttack.ResetForTests();
         GameEventUI.ResetForTests();
         GameEventRewardUI.ResetForTests();
         GameEventProgress.ResetForTests();

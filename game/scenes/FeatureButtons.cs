@@ -3,13 +3,15 @@ using Spinhold.Engine;
 
 namespace Spinhold.Game.SceneBuilders;
 
-/// <summary>The round buttons that open the collections and the shop over a screen, each with its drawn emblem.</summary>
+/// <summary>The round buttons that open the collections, the shop and the gift screen over a screen, each with its drawn emblem.</summary>
 public static class FeatureButtons
 {
     public const string CardsName = "Cards";
     public const string ShopName = "Shop";
+    public const string GiftsName = "Gifts";
     public const string CardsCaption = "CARDS";
     public const string ShopCaption = "SHOP";
+    public const string GiftsCaption = "GIFTS";
 
     private static SceneOperation? opening;
 
@@ -27,6 +29,13 @@ public static class FeatureButtons
         var shopButton = Round(parent, ShopName, shop, ShopCaption, () => Open(ShopScene.Name));
         UiBuilder.Icon(shopButton, "Chest", UiRect.Centered(new Vector2(0, 4), new Vector2(130, 110)), ChestArt.Chest("chest-wood").Closed, Color.white);
         UiBuilder.Icon(shopButton, "Coin", UiRect.Centered(new Vector2(38, -30), new Vector2(64, 64)), GameSprites.Coin, Color.white);
+    }
+
+    /// <summary>Adds the button that opens the gift screen at <paramref name="centre"/>.</summary>
+    public static void Gifts(Transform parent, Vector2 centre)
+    {
+        var button = Round(parent, GiftsName, centre, GiftsCaption, () => Open(GiftsScene.Name));
+        UiBuilder.Icon(button, "Present", UiRect.Centered(new Vector2(0, 8), new Vector2(116, 116)), GiftSprites.Present, Color.white);
     }
 
     /// <summary>Opens a pop-up scene over the current one, once: quick taps and an open pop-up load nothing more.</summary>

@@ -25,6 +25,8 @@ public static class GameScenes
         Scenes.Register(GameEventRewardScene.Name, GameEventRewardScene.Build);
         Scenes.Register(ConnectionLostScene.Name, ConnectionLostScene.Build);
         Scenes.Register(UpdateAvailableScene.Name, UpdateAvailableScene.Build);
+        Scenes.Register(FriendsScene.Name, FriendsScene.Build);
+        Scenes.Register(NewsScene.Name, NewsScene.Build);
         Scenes.Register(CollectionsScene.Name, CollectionsScene.Build);
         Scenes.Register(ChestScene.Name, ChestScene.Build);
         Scenes.Register(ShopScene.Name, ShopScene.Build);

@@ -18,7 +18,7 @@ public static class ServiceObjects
     public static void Build()
     {
         Manager<Server>("Server");
-        Manager<ActiveUser>("Active User");
+        Manager<ActiveUser>("Active User").SceneObject.AddComponent<Users.UserInfo>();
         Manager<Inventory>("Inventory");
         Manager<FacebookAuthentication>("Facebook");
         Manager<Game.Startup.Game>("Game");

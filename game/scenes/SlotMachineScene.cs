@@ -51,6 +51,7 @@ public static class SlotMachineScene
         var symbols = SymbolTemplates();
         var hud = Hud(out var betLabel, out var allWinsLabel, out var popup);
         var machine = MachineTemplate(symbols, betLabel, allWinsLabel, popup);
+        machine.GetComponent<SlotMachine>()!.raidTarget.@object = SocialHud.RaidTarget(hud, new Vector2(-400, 450));
         foreach (var item in ItemRegistry.Instance!.Items)
         {
             if (item is VillageItem village)
@@ -68,6 +69,7 @@ public static class SlotMachineScene
         var loader = hud.SceneObject.AddComponent<LevelLoader>();
         GameLayout.WideButton(hud, "To Village", new Vector2(0, -850), VillageCaption, onClick: () => loader.LoadLevel(VillageScene.Name))
             .GetComponent<RectTransform>()!.SizeDelta = new Vector2(560, 120);
+        SocialHud.Buttons(hud, new Vector2(400, 455));
         WheelOfFortuneScene.EntryButton(hud, "To Wheel", new Vector2(400, -850), () => loader.LoadLevel(WheelOfFortuneScene.Name));
         FeatureButtons.Build(hud, new Vector2(-390, -655), new Vector2(390, -655));
         _ = theme;
@@ -434,19 +436,8 @@ public static class SlotMachineScene
         }
     }
 
-    private static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, false);
-        obj.Transform.LocalPosition = new Vector3(at.x, at.y, 0);
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.DrawMode = SpriteDrawMode.Sliced;
-        renderer.Size = size;
-        renderer.Color = color;
-        renderer.SortingOrder = order;
-        return renderer;
-    }
+    private static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order) =>
+        WorldSprites.Sprite(parent, name, sprite, at, size, color, order);
 
     // Canvas position of a world point: one world unit is 100 interface units, measured from the camera's centre.
     private static Vector2 Ui(Vector2 world) => new(world.x * 100, (world.y - CameraY) * 100);

@@ -13,7 +13,7 @@ namespace Spinhold.Game.SceneBuilders;
 /// The village scene: the sea and the island in world space, one inactive template per village level (its five
 /// buildings with a look per level, intact and broken, their rubble and dust, and hidden dig spots), the generator
 /// that copies the handed-over owner's village onto the island, and over it the counters and the three state
-/// objects: build (the build menu and the way back to the slot machine), attack and raid.
+/// objects: build (the build menu, the feature screens' buttons and the way back to the slot machine), attack and raid.
 /// </summary>
 public static class VillageScene
 {
@@ -57,6 +57,8 @@ public static class VillageScene
     public static void Build(Scene scene)
     {
         var camera = Camera();
+        // The raid's dig spots take clicks in the world.
+        camera.SceneObject.AddComponent<WorldRaycaster>();
         World();
         Templates();
         new SceneObject("Village Generator").AddComponent<VillageGenerator>();
@@ -137,8 +139,7 @@ public static class VillageScene
             spot.Transform.SetParent(obj.Transform, false);
             spot.Transform.LocalPosition = new Vector3(DigSpots[i].x, DigSpots[i].y, 0);
             Sprite(spot.Transform, "Mark", DigSpot, Vector2.zero, new Vector2(0.9f, 0.9f), Color.white, PlotOrder + 2);
-            spot.AddComponent<Animator>();
-            spot.AddComponent<RaidPoint>();
+            RaidStateLayout.DigSpot(spot, PlotOrder + 2);
         }
         return obj;
     }
@@ -229,12 +230,17 @@ public static class VillageScene
         menu.GetComponent<RectTransform>()!.SizeDelta = new Vector2(480, 130);
         menu.SceneObject.AddComponent<BuildMenuOpener>();
         ShopBadge(menu.Transform);
+        // The feature screens open over the village: cards and shop beside the build button, gifts, friends and
+        // news on either side of the heading.
+        FeatureButtons.Build(build.Transform, new Vector2(-390, -560), new Vector2(390, -560));
+        FeatureButtons.Gifts(build.Transform, new Vector2(-420, 440));
+        SocialHud.Buttons(build.Transform, new Vector2(400, 440));
         var loader = build.AddComponent<LevelLoader>();
         GameLayout.WideButton(build.Transform, ToSlotMachineButton, new Vector2(0, -740), SlotsCaption, onClick: () => loader.LoadLevel(SlotMachineScene.Name));
         controller.buildObjectState = build;
 
-        controller.attackObjectState = VisitState<AttackStateUIController>(states, "Attack State", AttackHeading);
-        controller.raidObjectState = VisitState<RaidStateUIController>(states, "Raid State", RaidHeading);
+        controller.attackObjectState = AttackStateLayout.Build(states, LeaveCaption);
+        controller.raidObjectState = RaidStateLayout.Build(states, LeaveCaption);
         statesObject.SetActive(true);
     }
 
@@ -246,18 +252,6 @@ public static class VillageScene
         var count = UiBuilder.Label(badge.Transform, "Count", UiRect.Fill, string.Empty, theme.BodySize, Color.white, TextAnchor.MiddleCenter, true);
         var shop = badge.SceneObject.AddComponent<VillageShopBadge>();
         shop.counter.@object = count;
-    }
-
-    // The attack and raid states in another player's village: their heading and the way back.
-    private static SceneObject VisitState<T>(Transform states, string name, string heading) where T : Behaviour
-    {
-        var obj = UiBuilder.Group(states, name, UiRect.Fill).SceneObject;
-        obj.SetActive(false);
-        obj.AddComponent<T>();
-        Heading(obj.Transform, heading);
-        var loader = obj.AddComponent<LevelLoader>();
-        GameLayout.WideButton(obj.Transform, "Leave " + name, new Vector2(0, -740), LeaveCaption, onClick: () => loader.LoadLevel(SlotMachineScene.Name));
-        return obj;
     }
 
     private static void Heading(Transform parent, string text)
@@ -275,17 +269,6 @@ public static class VillageScene
         return int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 1;
     }
 
-    private static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, false);
-        obj.Transform.LocalPosition = new Vector3(at.x, at.y, 0);
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.DrawMode = SpriteDrawMode.Sliced;
-        renderer.Size = size;
-        renderer.Color = color;
-        renderer.SortingOrder = order;
-        return renderer;
-    }
+    private static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order) =>
+        WorldSprites.Sprite(parent, name, sprite, at, size, color, order);
 }

@@ -103,10 +103,12 @@ public class Name : CachedBehaviour<TextLabel, WorldText>
             return;
         isError = false;
         loadingLevel++;
-        var serial = ++requestSerial;
-        var askedId = userId;
-        social.Api(string.Format(CultureInfo.InvariantCulture, QueryFormat, askedId), GraphMethod.Get, reply => OnReply(reply, serial, askedId));
+        Ask(social, ++requestSerial, userId);
     }
+
+    // Its own method: the reply's closure is then made only when a request goes out, not on every frame's check.
+    private void Ask(ISocialNetwork social, int serial, string askedId) =>
+        social.Api(string.Format(CultureInfo.InvariantCulture, QueryFormat, askedId), GraphMethod.Get, reply => OnReply(reply, serial, askedId));
 
     protected override void OnStarted()
     {

@@ -95,9 +95,12 @@ public class Picture : CachedBehaviour<Image, RawImage, SpriteRenderer>
             return;
         }
         loadingLevel++;
-        var serial = ++requestSerial;
-        var askedId = userId;
-        var askedType = type;
+        Ask(social, ++requestSerial, userId, type);
+    }
+
+    // Its own method: the reply's closure is then made only when a request goes out, not on every frame's check.
+    private void Ask(ISocialNetwork social, int serial, string askedId, PictureType askedType)
+    {
         var query = string.Format(CultureInfo.InvariantCulture, QueryFormat, askedId, TypeName(askedType));
         social.Api(query, GraphMethod.Get, reply => OnReply(reply, serial, askedId, askedType));
     }

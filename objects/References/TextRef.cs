@@ -16,17 +16,26 @@ public sealed class TextRef : ComponentRef<TextLabel, WorldText>
     private static PropertyInfo? textProp;
     private static PropertyInfo? colorProp;
     private static Type? richTextType;
+    private static int loadedAssemblies;
+    private static int assembliesAtLastMiss = -1;
+
+    static TextRef() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Interlocked.Increment(ref loadedAssemblies);
 
     public TextRef() { }
 
-    /// <summary>The rich-text kind's type; looked up again on each read while it is not found.</summary>
+    /// <summary>The rich-text kind's type; looked up again while it is not found, once for each assembly loaded since.</summary>
     public static Type? RichTextType
     {
         get
         {
             if (richTextType is not null)
                 return richTextType;
+            // A failed lookup allocates; only a newly loaded assembly can bring the type, so wait for one.
+            if (Volatile.Read(ref assembliesAtLastMiss) == loadedAssemblies)
+                return null;
             richTextType = Type.GetType(RichTextTypeName, throwOnError: false);
+            if (richTextType is null)
+                assembliesAtLastMiss = Volatile.Read(ref loadedAssemblies);
             if (richTextType is not null)
             {
                 textProp = richTextType.GetProperty("text", BindingFlags.Public | BindingFlags.Instance);

@@ -4,6 +4,7 @@ using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
 using Spinhold.Game.Items;
 using Spinhold.Game.Networking;
+using Spinhold.Game.Users;
 using Spinhold.Game.Villages;
 
 namespace Spinhold.Game.Sessions;
@@ -12,7 +13,7 @@ namespace Spinhold.Game.Sessions;
 /// The player's session: the server's token and user id (kept in the preference store, the token protected),
 /// the guest log-in, and the session routine that makes the session ready once the player's village is known.
 /// </summary>
-public sealed class ActiveUser : SingletonBehaviour<ActiveUser>
+public sealed class ActiveUser : SingletonBehaviour<ActiveUser, UserInfo>
 {
     public const int InvalidId = 0;
     public const string SessionTokenKey = "Session.Token";
@@ -92,6 +93,19 @@ public sealed class ActiveUser : SingletonBehaviour<ActiveUser>
             isReady = false;
             userChanged?.Invoke(this);
             RestartUpdate();
+        }
+    }
+
+    /// <summary>The player's own user info beside this component, or none.</summary>
+    public UserInfo? UserInfo => this;
+
+    /// <summary>The player's pulled record, or an empty one (id 0) without a user info.</summary>
+    public UserData Data
+    {
+        get
+        {
+            var info = UserInfo;
+            return info != null ? info!.Data : default;
         }
     }
 

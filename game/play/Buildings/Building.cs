@@ -250,6 +250,10 @@ public sealed partial class Building : Behaviour
         inventory.ItemChanged -= itemChangedHandler;
         inventory.ItemChanged += itemChangedHandler;
 
+        // A village copy gets its owner just after it is made; when the item data came from the cache there was no
+        // pause yet, so give the generator that frame before asking for the owner's counts.
+        if (Owner == 0)
+            yield return null;
         var owner = Owner;
         if (owner != 0 && item != null)
         {

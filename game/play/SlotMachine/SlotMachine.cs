@@ -338,6 +338,9 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
         raidTarget.Load();
         while (!raidTarget.IsLoaded && raidTarget.HasInstance)
             yield return null;
+        // Beside the frame loop, not before it: a user request that fails must not stop the spin detection.
+        if (raidTarget.Instance is SceneObject widget && widget != null)
+            StartRoutine(Users.RaidTargetView.ShowRoutine(widget));
         wasSpinning = false;
         while (true)
         {
