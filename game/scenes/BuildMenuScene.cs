@@ -58,7 +58,7 @@ public static class BuildMenuScene
         rootObject.SetActive(true);
     }
 
-    // One row: pictures on the left, the stars under them, the price and the buttons on the right. Each row can
+    // One row: pictures on the left (drawn large, as a building fills only part of its picture), the stars under them, the price and the buttons on the right. Each row can
     // close the menu after a successful buy, so it carries its own scene unloader.
     private static BuildingUpgrader RowTemplate(Transform card)
     {
@@ -72,11 +72,11 @@ public static class BuildMenuScene
         UiBuilder.Panel(row.Transform, "Inner", UiRect.Inset(5, 5, 5, 5), GameTheme.WithAlpha(theme.Track, 0.95f)).RaycastTarget = false;
 
         var upgrader = rowObject.AddComponent<BuildingUpgrader>();
-        upgrader.oneUpgradeView = UiBuilder.Icon(row.Transform, "One Look", Place(new Vector2(0f, 0.5f), new Vector2(210, 22), new Vector2(180, 180)), VillageArt.Plot, Color.white);
+        upgrader.oneUpgradeView = UiBuilder.Icon(row.Transform, "One Look", Place(new Vector2(0f, 0.5f), new Vector2(210, 30), new Vector2(230, 230)), VillageArt.Plot, Color.white);
 
         var two = UiBuilder.Group(row.Transform, "Two Looks", Place(new Vector2(0f, 0.5f), new Vector2(210, 22), new Vector2(380, 190)));
-        UiBuilder.Icon(two, "Now", Place(new Vector2(0.5f, 0.5f), new Vector2(-110, -12), new Vector2(140, 140)), VillageArt.Plot, Color.white);
-        UiBuilder.Icon(two, "Next", Place(new Vector2(0.5f, 0.5f), new Vector2(95, 0), new Vector2(180, 180)), VillageArt.Plot, Color.white);
+        UiBuilder.Icon(two, "Now", Place(new Vector2(0.5f, 0.5f), new Vector2(-110, -12), new Vector2(170, 170)), VillageArt.Plot, Color.white);
+        UiBuilder.Icon(two, "Next", Place(new Vector2(0.5f, 0.5f), new Vector2(95, 0), new Vector2(220, 220)), VillageArt.Plot, Color.white);
         UiBuilder.Label(two, "Arrow", UiRect.Centered(new Vector2(-20, -10), new Vector2(80, 80)), "→", theme.HeadingSize, GameTheme.Coin, TextAnchor.MiddleCenter, true);
         upgrader.nextLevelViewObject = two.SceneObject;
 

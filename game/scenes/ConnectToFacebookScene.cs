@@ -22,6 +22,7 @@ public static class ConnectToFacebookScene
         UiBuilder.Icon(card, "Glow", UiRect.Centered(new Vector2(0, 320), new Vector2(460, 460)), UiSprites.Glow, GameTheme.WithAlpha(GameTheme.Social, 0.5f));
         var badge = UiBuilder.Icon(card, "Badge", UiRect.Centered(new Vector2(0, 320), new Vector2(200, 200)), UiSprites.Disc, GameTheme.Social);
         UiBuilder.Label(badge.Transform, "Mark", UiRect.Fill, "f", 150, GameTheme.SocialText, TextAnchor.MiddleCenter, true);
+        badge.SceneObject.AddComponent<PulseScale>().amplitude = 0.05f;
         UiBuilder.ShadowedLabel(card, "Heading", UiRect.Centered(new Vector2(0, 140), new Vector2(800, 110)), HeadingText, theme.HeadingSize, GameTheme.Coin, theme.Shadow, 5f);
         var body = UiBuilder.Label(card, "Body", UiRect.Centered(new Vector2(0, 0), new Vector2(760, 170)), BodyText, theme.SmallSize + 4, theme.Text, TextAnchor.MiddleCenter, false);
         body.HorizontalOverflow = HorizontalWrapMode.Wrap;

@@ -34,6 +34,18 @@ public static class DialogMasterScene
         managerObject.SetActive(true);
     }
 
+    /// <summary>The drawn picture of what a dialog explains, so each reads at a glance (the house sprite has room around it, so it is drawn larger).</summary>
+    private static Sprite Picture(int index) => index switch
+    {
+        0 => VillageArt.Building(VillageArt.BuildingKind.House, 1, false, 0),
+        1 => GameSprites.Star,
+        2 => SlotArt.Symbol("slot-pig").Sharp,
+        3 => SlotArt.Symbol("slot-hammer").Sharp,
+        4 => SlotArt.Symbol("slot-spin").Sharp,
+        5 => CardArt.Picture("card-fox").Face,
+        _ => GameSprites.Coin,
+    };
+
     private static SceneObject Dialog(Transform root, int index, string title, string text, SceneUnloader unloader)
     {
         var theme = GameTheme.Base;
@@ -42,8 +54,11 @@ public static class DialogMasterScene
         UiBuilder.Block(dialog, "Dim", UiRect.Fill, GameTheme.WithAlpha(theme.BackgroundBottom, 0.75f));
 
         var card = GameLayout.Card(dialog, "Card", UiRect.Centered(new Vector2(0, -40), new Vector2(920, 860)));
-        UiBuilder.Icon(card, "Glow", UiRect.Centered(new Vector2(0, 330), new Vector2(520, 520)), UiSprites.Glow, GameTheme.WithAlpha(theme.Accent, 0.45f));
-        GameLayout.Emblem(card, new Vector2(0, 330), 230);
+        UiBuilder.Icon(card, "Glow", UiRect.Centered(new Vector2(0, 300), new Vector2(520, 520)), UiSprites.Glow, GameTheme.WithAlpha(theme.Accent, 0.45f));
+        var picture = UiBuilder.Icon(card, "Picture", UiRect.Centered(new Vector2(0, index == 0 ? 360 : 300), index == 0 ? new Vector2(300, 300) : new Vector2(220, 220)), Picture(index), Color.white);
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        picture.SceneObject.AddComponent<PulseScale>();
         UiBuilder.ShadowedLabel(card, "Title", UiRect.Centered(new Vector2(0, 130), new Vector2(840, 120)), title, theme.HeadingSize, theme.Accent, theme.Shadow, 5f);
         var body = UiBuilder.Label(card, "Text", UiRect.Centered(new Vector2(0, -90), new Vector2(780, 300)), text, theme.BodySize, theme.Text);
         body.HorizontalOverflow = HorizontalWrapMode.Wrap;

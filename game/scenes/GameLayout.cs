@@ -20,7 +20,11 @@ public static class GameLayout
         for (var i = 0; i < points.Length; i += 3)
         {
             var size = points[i + 2] * 2;
-            UiBuilder.Icon(root, "Sparkle", UiRect.Centered(new Vector2(points[i], points[i + 1]), new Vector2(size, size)), UiSprites.Disc, GameTheme.WithAlpha(theme.Text, 0.5f));
+            var sparkle = UiBuilder.Icon(root, "Sparkle", UiRect.Centered(new Vector2(points[i], points[i + 1]), new Vector2(size, size)), UiSprites.Disc, GameTheme.WithAlpha(theme.Text, 0.5f));
+            sparkle.RaycastTarget = false;
+            var twinkle = sparkle.SceneObject.AddComponent<Twinkle>();
+            twinkle.phase = i * 0.137f;
+            twinkle.secondsPerCycle = 2f + points[i + 2] * 0.1f;
         }
         return root;
     }

@@ -13,8 +13,9 @@ public static class GetMoreGoldScene
     public static void Build(Scene scene)
     {
         var theme = GameTheme.Base;
-        var (window, panel, unloader) = PopupFrame.Build("Get More Gold Canvas", 80, TitleText, UiRect.Centered(new Vector2(0, 40), new Vector2(900, 900)));
-        UiBuilder.Icon(panel, "Glow", UiRect.Centered(new Vector2(0, 110), new Vector2(520, 520)), UiSprites.Glow, GameTheme.WithAlpha(theme.Accent, 0.5f));
+        var (window, panel, unloader) = PopupFrame.Build("Get More Gold Canvas", 80, TitleText, UiRect.Centered(new Vector2(0, 40), new Vector2(900, 960)));
+        UiBuilder.Icon(panel, "Glow", UiRect.Centered(new Vector2(0, 110), new Vector2(520, 520)), UiSprites.Glow, GameTheme.WithAlpha(theme.Accent, 0.5f))
+            .SceneObject.AddComponent<PulseScale>().amplitude = 0.12f;
         // A small heap of coins.
         ReadOnlySpan<float> heap = [-110, 50, 0, 80, 110, 50, -55, 130, 55, 130, 0, 190];
         for (var i = 0; i < heap.Length; i += 2)

@@ -215,7 +215,7 @@ public static class ItemTemplates
         mirror.front = heading;
         mirror.shadow = heading.Transform.Parent.GetChild(0).SceneObject.GetComponent<TextLabel>();
 
-        var grid = UiBuilder.Group(panel, "Cards List", UiRect.Inset(40, 190, 40, 170));
+        var grid = UiBuilder.Group(panel, "Cards List", UiRect.Inset(40, 190, 40, 230));
         var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(290, 290 / CardAspect);
         layout.Spacing = new Vector2(30, 34);

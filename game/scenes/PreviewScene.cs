@@ -18,7 +18,7 @@ public static class PreviewScene
     {
         var theme = GameTheme.Base;
         var root = GameLayout.Screen("Preview Canvas");
-        GameLayout.Emblem(root, new Vector2(0, 700), 220);
+        GameLayout.Emblem(root, new Vector2(0, 700), 220).SceneObject.AddComponent<PulseScale>().amplitude = 0.04f;
         GameLayout.Title(root, GameTitle.Text, new Vector2(0, 440), 160);
 
         var card = GameLayout.Card(root, "Log-in Card", UiRect.Centered(new Vector2(0, -260), new Vector2(900, 940)));

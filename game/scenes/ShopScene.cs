@@ -40,8 +40,11 @@ public static class ShopScene
         var products = list.SceneObject.AddComponent<ProductsUI>();
         products.productTemplate.@object = row.SceneObject;
 
-        Tab(panel, AllCaption, new Vector2(-170, -300), products, string.Empty);
-        Tab(panel, ChestsCaption, new Vector2(170, -300), products, ChestTag);
+        var all = Tab(panel, AllCaption, new Vector2(-170, -300), products, string.Empty);
+        var chests = Tab(panel, ChestsCaption, new Vector2(170, -300), products, ChestTag);
+        all.OnClick.AddListener(() => Select(all, chests));
+        chests.OnClick.AddListener(() => Select(chests, all));
+        Select(all, chests);
         window.SetActive(true);
     }
 
@@ -61,13 +64,22 @@ public static class ShopScene
         counterObject.SetActive(true);
     }
 
-    private static void Tab(Transform panel, string caption, Vector2 centre, ProductsUI products, string tag)
+    private static Button Tab(Transform panel, string caption, Vector2 centre, ProductsUI products, string tag)
     {
         var theme = GameTheme.Base;
         var button = UiBuilder.Button(panel, "Tab " + caption, UiRect.At(new Vector2(0.5f, 1f), centre, new Vector2(300, 100)), caption, theme);
-        button.GetComponent<Image>()!.Color = theme.PanelLight;
-        button.GetComponentInChildren<TextLabel>(true)!.Color = theme.Text;
         button.OnClick.AddPersistentCall(products, nameof(ProductsUI.SetTag), tag);
+        return button;
+    }
+
+    // The open tab is lit in the button colour, so the player sees which list is shown.
+    private static void Select(Button open, Button other)
+    {
+        var theme = GameTheme.Base;
+        open.GetComponent<Image>()!.Color = theme.Button;
+        open.GetComponentInChildren<TextLabel>(true)!.Color = theme.ButtonText;
+        other.GetComponent<Image>()!.Color = theme.PanelLight;
+        other.GetComponentInChildren<TextLabel>(true)!.Color = theme.Text;
     }
 
     // One product row: icon slot, title, price with a coin and the buy button, wired as row data.

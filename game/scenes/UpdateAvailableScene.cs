@@ -17,7 +17,7 @@ public static class UpdateAvailableScene
         var theme = GameTheme.Base;
         var root = GameLayout.Screen("Update Canvas");
         var card = GameLayout.Card(root, "Update Card", UiRect.Centered(new Vector2(0, 80), new Vector2(900, 820)));
-        GameLayout.Emblem(card, new Vector2(0, 260), 200);
+        GameLayout.Emblem(card, new Vector2(0, 260), 200).SceneObject.AddComponent<PulseScale>().amplitude = 0.04f;
         UiBuilder.Label(card, "Heading", UiRect.TopStrip(110, 270), HeadingText, theme.HeadingSize, theme.Accent, TextAnchor.MiddleCenter, true);
         var message = UiBuilder.Label(card, "Message", UiRect.TopStrip(200, 390), VersionTemplate, theme.SmallSize + 4, theme.Text);
         message.HorizontalOverflow = HorizontalWrapMode.Wrap;

@@ -7,14 +7,16 @@ namespace Spinhold.Engine;
 /// </summary>
 public static class UiBuilder
 {
-    /// <summary>A root overlay canvas scaled to the 1080 × 1920 reference, matching width and height halfway.</summary>
-    public static Canvas Canvas(string name, int sortingOrder = 0, float matchWidthOrHeight = 0.5f)
+    /// <summary>
+    /// A root overlay canvas scaled to the 1080 × 1920 reference. It is at least the reference size both ways, so a
+    /// portrait layout is never cut off on a wide or a tall window: the spare room goes to the sides or the ends.
+    /// </summary>
+    public static Canvas Canvas(string name, int sortingOrder = 0)
     {
         var obj = new SceneObject(name, typeof(RectTransform));
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
-        var scaler = obj.AddComponent<CanvasScaler>();
-        scaler.MatchWidthOrHeight = matchWidthOrHeight;
+        obj.AddComponent<CanvasScaler>().ScreenMatchMode = ScreenMatchMode.Expand;
         return canvas;
     }
 

@@ -19,10 +19,12 @@ public sealed class CardsWindow : SingletonBehaviour<CardsWindow, Animator>
     {
         ArgumentNullException.ThrowIfNull(collection);
         cardCollectionItem = collection;
+        // Shown first, then titled: the heading's shadow follows a text written while it is on; one written before
+        // would be taken for the stale one and undone.
+        SceneObject.SetActive(true);
         heading.Load();
         if (heading)
             heading.Text = collection.Title;
-        SceneObject.SetActive(true);
         SetShown(true);
     }
 

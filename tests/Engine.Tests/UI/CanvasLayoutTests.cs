@@ -33,6 +33,22 @@ public sealed class CanvasLayoutTests : UiTest
         Assert.Equal(new Vector3(width, height, 0), Corners[2]);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    [InlineData(540, 1200)]
+    public void BuilderCanvasHoldsTheWholeReferenceLayoutOnAnyWindowShape(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var canvas = MakeCanvas();
+        Canvas.ForceLayout();
+
+        // A portrait layout drawn for the reference size must not be cut off on a wide or a tall window.
+        var size = canvas.RectTransform.Size;
+        Assert.True(size.x >= CanvasScaler.DefaultReferenceResolution.x - 0.01f, "canvas narrower than the layout: " + size.x);
+        Assert.True(size.y >= CanvasScaler.DefaultReferenceResolution.y - 0.01f, "canvas shorter than the layout: " + size.y);
+    }
+
     [Fact]
     public void WidgetsAnchoredInAScaledCanvasLandOnScreenPixels()
     {

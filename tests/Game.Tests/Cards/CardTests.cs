@@ -77,6 +77,13 @@ public sealed class CardTests : PlayerTest
         Assert.NotNull(forest.cardsWindow);
         Assert.Same(CardsCollectionsUI.Instance!.Transform, forest.cardsWindow!.Transform.Parent);
         Assert.Equal("Forest Friends", forest.cardsWindow.heading.Text);
+        // The window on screen says it too, front and shadow, once a frame has run.
+        Host.Step(2);
+        var shown = new List<TextLabel>();
+        forest.cardsWindow.SceneObject.GetComponentsInChildren(shown, true);
+        var heading = shown.FindAll(l => l.Transform.Parent!.SceneObject.Name == "Heading");
+        Assert.Equal(2, heading.Count);
+        Assert.All(heading, l => Assert.Equal("Forest Friends", l.Text));
     }
 
     [Fact]

@@ -57,6 +57,24 @@ public sealed class ShopTests : PlayerTest
         Assert.DoesNotContain(chestRow, Rows());
     }
 
+    [Fact]
+    public async Task TheOpenTabIsLitAndTheOtherPlain()
+    {
+        await PlayerAsync();
+        Scenes.Load(ShopScene.Name);
+        StepUntil(() => SceneObject.Find("Tab " + ShopScene.ChestsCaption) != null, Frames);
+        var all = SceneObject.Find("Tab " + ShopScene.AllCaption)!.GetComponent<Image>()!;
+        var chests = SceneObject.Find("Tab " + ShopScene.ChestsCaption)!;
+        var lit = GameTheme.Base.Button;
+        Assert.Equal(lit, all.Color);
+        Assert.NotEqual(lit, chests.GetComponent<Image>()!.Color);
+
+        chests.GetComponent<Button>()!.OnClick.Invoke();
+
+        Assert.Equal(lit, chests.GetComponent<Image>()!.Color);
+        Assert.NotEqual(lit, all.Color);
+    }
+
     private ProductUI Row(Item product)
     {
         var obj = new SceneObject("Row");
