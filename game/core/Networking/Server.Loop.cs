@@ -53,6 +53,8 @@ public sealed partial class Server
     private bool versionAccepted;
     private float nextConnectTime;
     private float retrySeconds = FirstRetrySeconds;
+    private float configRetrySeconds = FirstRetrySeconds;
+    private float nextConfigTime;
 
     /// <summary>Pushed item changes (owner, name, delta), raised on the main thread in the order the server sent them.</summary>
     public event Action<int, string, int> ItemChanged
@@ -159,9 +161,19 @@ public sealed partial class Server
             if (!IsActiveAndEnabled)
                 yield break;
 
-            if (!configData)
+            // A server that refuses the check is asked again after a pause, doubling, not on every pass.
+            if (!configData && Clock.UnscaledTime >= nextConfigTime)
             {
                 yield return Get<ServerConfigData>("config", data => configData = data, null);
+                if (!configData)
+                {
+                    nextConfigTime = Clock.UnscaledTime + configRetrySeconds;
+                    configRetrySeconds = Math.Min(configRetrySeconds * 2f, MaxRetrySeconds);
+                }
+                else
+                {
+                    configRetrySeconds = FirstRetrySeconds;
+                }
                 if (configData && configData.clientVersion != ApplicationVersion)
                 {
                     EngineLog.LogFormat(UpdateAvailableText, configData.clientVersion);

@@ -83,6 +83,26 @@ public sealed class ServerRequestTests : GameTest
     }
 
     [Fact]
+    public void ARefusedVersionCheckIsAskedAgainAfterADoublingPauseAndStopsOnceAnswered()
+    {
+        var transport = Script();
+        transport.Reply = (500, "{}");
+        MakeServices(withUser: false, withInventory: false);
+        int Checks() => transport.Requests.Count(r => r.Url.EndsWith("/config", StringComparison.Ordinal));
+
+        // Four seconds of frames: asked at 0 s, after 1 s and after 2 s more; not on every pass.
+        Host.Step(240);
+        Assert.Equal(3, Checks());
+
+        transport.Reply = (200, "{\"clientVersion\":\"" + Server.ApplicationVersion + "\"}");
+        Host.Step(300);
+        Assert.Equal(4, Checks());
+        Assert.True(Server.Instance!.IsVersionAccepted);
+        Host.Step(600);
+        Assert.Equal(4, Checks());
+    }
+
+    [Fact]
     public void AnErrorBodyWithADescriptionLogsIt()
     {
         var transport = Script();
