@@ -83,6 +83,7 @@ public static class SlotMachineScene
         var camera = obj.AddComponent<Engine.Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 9.6f;
+        obj.AddComponent<LayoutCamera>().baseSize = 9.6f;
         camera.BackgroundColor = new Color32(0x12, 0x0B, 0x3A, 255);
     }
 
@@ -90,11 +91,12 @@ public static class SlotMachineScene
     private static void World()
     {
         var root = new SceneObject("Backdrop").Transform;
-        Sprite(root, "Sky", SlotArt.Sky, new Vector2(0, 0), new Vector2(11f, 19.4f), Color.white, SkyOrder);
+        // Wider and taller than the layout, so wide and tall windows see sky rather than bare background.
+        Sprite(root, "Sky", SlotArt.Sky, new Vector2(0, 0), new Vector2(40f, 19.4f), Color.white, SkyOrder);
         var glow = Sprite(root, "Glow", UiSprites.Glow, new Vector2(0, 3f), new Vector2(14f, 14f), new Color(0.85f, 0.45f, 1f, 0.45f), SkyOrder + 1);
         _ = glow;
         var skyTop = global::Spinhold.Engine.Sprite.Create(SlotArt.Sky.Texture, new Rect(0, 100, 4, 28), new Vector2(0.5f, 0.5f));
-        Sprite(root, "Sky Cover", skyTop, new Vector2(0, 7.9f), new Vector2(11f, 5.0f), Color.white, CoverOrder);
+        Sprite(root, "Sky Cover", skyTop, new Vector2(0, 10.7f), new Vector2(40f, 10.6f), Color.white, CoverOrder);
         ReadOnlySpan<float> stars = [-4.6f, 8.6f, -3.1f, 9.1f, -1.2f, 8.4f, 1.5f, 9.2f, 3.3f, 8.5f, 4.7f, 9.0f, 0.2f, 7.4f, -4.9f, -7.2f, 4.8f, -7.6f, -3.9f, -9.0f, 3.6f, -8.9f];
         for (var i = 0; i < stars.Length; i += 2)
         {
