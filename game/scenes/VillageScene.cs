@@ -233,8 +233,8 @@ public static class VillageScene
         // The feature screens open over the village: cards and shop beside the build button, gifts, friends and
         // news on either side of the heading.
         FeatureButtons.Build(build.Transform, new Vector2(-390, -560), new Vector2(390, -560));
-        FeatureButtons.Gifts(build.Transform, new Vector2(-420, 440));
-        SocialHud.Buttons(build.Transform, new Vector2(400, 440));
+        FeatureButtons.Gifts(build.Transform, new Vector2(-420, 470));
+        SocialHud.Buttons(build.Transform, new Vector2(400, 470));
         var loader = build.AddComponent<LevelLoader>();
         GameLayout.WideButton(build.Transform, ToSlotMachineButton, new Vector2(0, -740), SlotsCaption, onClick: () => loader.LoadLevel(SlotMachineScene.Name));
         controller.buildObjectState = build;
@@ -257,7 +257,8 @@ public static class VillageScene
     private static void Heading(Transform parent, string text)
     {
         var theme = GameTheme.Base;
-        UiBuilder.ShadowedLabel(parent, "Heading", UiRect.Centered(new Vector2(0, 450), new Vector2(1000, 130)), text, theme.HeadingSize + 16, theme.Accent, theme.Shadow, 6f);
+        // Between the side buttons and clear of the island's trees.
+        UiBuilder.ShadowedLabel(parent, "Heading", UiRect.Centered(new Vector2(0, 488), new Vector2(620, 110)), text, theme.HeadingSize + 4, theme.Accent, theme.Shadow, 5f);
     }
 
     // Lower on screen is nearer: it draws over what stands behind it.
