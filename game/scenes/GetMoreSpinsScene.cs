@@ -27,7 +27,12 @@ public static class GetMoreSpinsScene
         var root = canvas.Transform;
         UiBuilder.Panel(root, "Dim", UiRect.Fill, new Color(0f, 0f, 0f, 0.6f));
         var card = GameLayout.Card(root, "Card", UiRect.Centered(new Vector2(0, -20), new Vector2(860, 900)));
-        GameLayout.Emblem(card, new Vector2(0, 300), 200);
+        // The spin bolt in a glowing socket: what the player is out of.
+        UiBuilder.Icon(card, "Glow", UiRect.Centered(new Vector2(0, 300), new Vector2(420, 420)), UiSprites.Glow, GameTheme.WithAlpha(GameTheme.Spin, 0.5f));
+        var socket = UiBuilder.Icon(card, "Socket", UiRect.Centered(new Vector2(0, 300), new Vector2(200, 200)), UiSprites.Disc, GameTheme.CardRim);
+        UiBuilder.Icon(socket.Transform, "Face", UiRect.Inset(10, 10, 10, 10), UiSprites.Disc, theme.Track);
+        UiBuilder.Icon(socket.Transform, "Bolt", UiRect.Inset(30, 30, 30, 30), GameSprites.Spin, Color.white);
+        socket.SceneObject.AddComponent<PulseScale>();
         UiBuilder.Label(card, "Heading", UiRect.Centered(new Vector2(0, 130), new Vector2(780, 110)), HeadingText, theme.HeadingSize, GameTheme.Coin, TextAnchor.MiddleCenter, true);
         UiBuilder.Label(card, "Body", UiRect.Centered(new Vector2(0, 0), new Vector2(740, 160)), BodyText, theme.SmallSize + 4, theme.Text, TextAnchor.MiddleCenter, false);
         AdButton(card, new Vector2(0, -150));
@@ -42,8 +47,8 @@ public static class GetMoreSpinsScene
         var face = button.Transform;
         var caption = button.GetComponentInChildren<TextLabel>(true)!;
         caption.GetComponent<RectTransform>()!.OffsetMin = new Vector2(150, 8);
-        caption.GetComponent<RectTransform>()!.OffsetMax = new Vector2(-230, -8);
-        caption.FontSize = theme.SmallSize;
+        caption.GetComponent<RectTransform>()!.OffsetMax = new Vector2(-240, -8);
+        caption.FontSize = theme.SmallSize - 4;
 
         var play = UiBuilder.Icon(face, "Play", UiRect.At(new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(100, 100)), UiSprites.Disc, Color.white);
         var mark = UiBuilder.Icon(play.Transform, "Mark", UiRect.Centered(new Vector2(6, 0), new Vector2(48, 48)), VillageArt.Triangle, GameTheme.Shield);
