@@ -1,6 +1,7 @@
 using Spinhold.Engine;
 using Spinhold.Game.Cards;
 using Spinhold.Game.Chests;
+using static Spinhold.Game.SceneBuilders.Motion;
 
 namespace Spinhold.Game.SceneBuilders;
 
@@ -150,15 +151,5 @@ public static class CardAnimations
         var s = t.LocalScale;
         if (s.x != x || s.y != y)
             t.LocalScale = new Vector3(x, y, 1f);
-    }
-
-    // A state's time runs on past its length; every pose reads it clamped to the state.
-    private static float Clamp(float t) => Math.Clamp(t, 0f, 1f);
-
-    private static float EaseOutBack(float t)
-    {
-        const float c1 = 1.70158f, c3 = c1 + 1f;
-        var u = t - 1f;
-        return 1f + c3 * u * u * u + c1 * u * u;
     }
 }

@@ -1,5 +1,6 @@
 using Spinhold.Engine;
 using Spinhold.Game.Display;
+using static Spinhold.Game.SceneBuilders.Motion;
 
 namespace Spinhold.Game.SceneBuilders;
 
@@ -32,12 +33,5 @@ public static class DisplayAnimations
         var group = a.SceneObject.GetComponent<CanvasGroup>();
         if (group != null && group!.Alpha != alpha)
             group.Alpha = alpha;
-    }
-
-    private static float EaseOutBack(float t)
-    {
-        const float c1 = 1.70158f, c3 = c1 + 1f;
-        var u = t - 1f;
-        return 1f + c3 * u * u * u + c1 * u * u;
     }
 }

@@ -1,5 +1,6 @@
 using Spinhold.Engine;
 using Spinhold.Game.GameEvents;
+using static Spinhold.Game.SceneBuilders.Motion;
 
 namespace Spinhold.Game.SceneBuilders;
 
@@ -158,25 +159,10 @@ public static class EventAnimations
         return c;
     }
 
-    private static void Scale(Transform t, float s)
-    {
-        if (t.LocalScale.x != s)
-            t.LocalScale = new Vector3(s, s, 1f);
-    }
-
     private static void Alpha(Animator a, float alpha)
     {
         var group = a.SceneObject.GetComponent<CanvasGroup>();
         if (group != null && group!.Alpha != alpha)
             group.Alpha = alpha;
-    }
-
-    private static float Clamp(float t) => Math.Clamp(t, 0f, 1f);
-
-    private static float EaseOutBack(float t)
-    {
-        const float c1 = 1.70158f, c3 = c1 + 1f;
-        var u = t - 1f;
-        return 1f + c3 * u * u * u + c1 * u * u;
     }
 }

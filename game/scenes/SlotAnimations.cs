@@ -1,5 +1,6 @@
 using Spinhold.Engine;
 using Spinhold.Game.Play;
+using static Spinhold.Game.SceneBuilders.Motion;
 
 namespace Spinhold.Game.SceneBuilders;
 
@@ -75,12 +76,6 @@ public static class SlotAnimations
             face.LocalPosition = new Vector3(p.x, y, p.z);
     }
 
-    private static void Scale(Transform t, float s)
-    {
-        if (t.LocalScale.x != s)
-            t.LocalScale = new Vector3(s, s, 1f);
-    }
-
     private static void ParentScale(Animator a, float s)
     {
         var parent = a.Transform.Parent;
@@ -93,15 +88,5 @@ public static class SlotAnimations
         var group = a.SceneObject.GetComponent<CanvasGroup>();
         if (group != null && group!.Alpha != alpha)
             group.Alpha = alpha;
-    }
-
-    // A state's time runs on past its length; every pose reads it clamped to the state.
-    private static float Clamp(float t) => Math.Clamp(t, 0f, 1f);
-
-    private static float EaseOutBack(float t)
-    {
-        const float c1 = 1.70158f, c3 = c1 + 1f;
-        var u = t - 1f;
-        return 1f + c3 * u * u * u + c1 * u * u;
     }
 }

@@ -1,4 +1,5 @@
 using Spinhold.Engine;
+using static Spinhold.Game.SceneBuilders.Motion;
 
 namespace Spinhold.Game.SceneBuilders;
 
@@ -19,22 +20,5 @@ public static class UserAnimations
         hidden.Motion = static (a, t) => Scale(a.Transform, MathF.Min(a.Transform.LocalScale.x, 1f - Clamp(t)));
         shown.Motion = static (a, t) => Scale(a.Transform, EaseOutBack(Clamp(t)));
         return c;
-    }
-
-    private static void Scale(Transform t, float s)
-    {
-        s = MathF.Max(0f, s);
-        if (t.LocalScale.x != s)
-            t.LocalScale = new Vector3(s, s, 1f);
-    }
-
-    // A state's time runs on past its length; every pose reads it clamped to the state.
-    private static float Clamp(float t) => Math.Clamp(t, 0f, 1f);
-
-    private static float EaseOutBack(float t)
-    {
-        const float c1 = 1.70158f, c3 = c1 + 1f;
-        var u = t - 1f;
-        return 1f + c3 * u * u * u + c1 * u * u;
     }
 }

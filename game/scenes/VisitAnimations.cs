@@ -1,4 +1,5 @@
 using Spinhold.Engine;
+using static Spinhold.Game.SceneBuilders.Motion;
 
 namespace Spinhold.Game.SceneBuilders;
 
@@ -118,21 +119,5 @@ public static class VisitAnimations
         var group = a.SceneObject.GetComponent<CanvasGroup>();
         if (group != null && group!.Alpha != alpha)
             group.Alpha = alpha;
-    }
-
-    private static void Scale(Transform t, float s)
-    {
-        s = MathF.Max(0f, s);
-        if (t.LocalScale.x != s)
-            t.LocalScale = new Vector3(s, s, 1f);
-    }
-
-    private static float Clamp(float t) => Math.Clamp(t, 0f, 1f);
-
-    private static float EaseOutBack(float t)
-    {
-        const float c1 = 1.70158f, c3 = c1 + 1f;
-        var u = Clamp(t) - 1f;
-        return 1f + c3 * u * u * u + c1 * u * u;
     }
 }

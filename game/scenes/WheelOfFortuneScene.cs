@@ -304,17 +304,6 @@ public static class WheelOfFortuneScene
         return obj;
     }
 
-    private static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, false);
-        obj.Transform.LocalPosition = new Vector3(at.x, at.y, 0);
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.DrawMode = SpriteDrawMode.Sliced;
-        renderer.Size = size;
-        renderer.Color = color;
-        renderer.SortingOrder = order;
-        return renderer;
-    }
+    private static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order) =>
+        WorldSprites.Sprite(parent, name, sprite, at, size, color, order);
 }
