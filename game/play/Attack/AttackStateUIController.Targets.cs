@@ -82,8 +82,6 @@ public sealed partial class AttackStateUIController
         if (village == null)
             yield break;
         var buildings = village.Buildings;
-        if (buildings.Count == 0)
-            ShowReward();
         EngineLog.Log(CreatingTargetsText, this);
         for (var i = 0; i < buildings.Count; i++)
         {
@@ -97,6 +95,10 @@ public sealed partial class AttackStateUIController
             }
             MakeTarget(building);
         }
+        // Nothing to strike (no buildings, none built yet, or no template): the reward opens at once, so the
+        // player is not left in a village without a way out.
+        if (allTargets.Count == 0)
+            ShowReward();
     }
 
     /// <summary>Fills the reward panel with the other player's name and the roll's coins and opens it.</summary>

@@ -81,4 +81,28 @@ public sealed class AttackRoadTests : RoadTest
         Assert.Equal(!shield, Lines.Any(l => l.Text.Contains($"/user-items/{target.Id}/village1-hut/downgrade", StringComparison.Ordinal)));
         Assert.Equal(VillageState.Build, VillageSystem.NextState);
     }
+
+    [Fact]
+    public async Task AVillageWithoutABuiltBuildingOpensTheRewardAtOnce()
+    {
+        await StartServerAsync();
+        using var http = new HttpClient { BaseAddress = GameServer.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
+        var created = await http.PostAsync("users", new StringContent(string.Empty));
+        created.EnsureSuccessStatusCode();
+        using var login = System.Text.Json.JsonDocument.Parse(await created.Content.ReadAsStringAsync());
+        var target = login.RootElement.GetProperty("id").GetInt32();
+        await StoreGuestSessionAsync(tutorial: 0);
+        Scenes.Load(PreloaderScene.Name);
+        StepUntil(() => ActiveScene == VillageScene.Name && BuildStateUIController.HasInstance && Spinhold.Game.Shell.SplashScreen.LoadersCount == 0, Frames);
+
+        // A new player's village has buildings, all still at level 0: nothing to strike, and the player must not be stuck.
+        VillageSystem.NextOwner = target;
+        VillageSystem.NextState = VillageState.Attack;
+        Scenes.Load(VillageScene.Name);
+        StepUntil(() => AttackStateUIController.HasInstance && Village.HasInstance && Village.Instance!.Buildings.Count > 0 && Village.Instance!.Buildings.All(b => b.IsPulled), Frames);
+        var attack = AttackStateUIController.Instance!;
+        StepUntil(() => attack.RewardPanel!.ActiveSelf, 2000);
+
+        Assert.Empty(attack.AllTargets);
+    }
 }
