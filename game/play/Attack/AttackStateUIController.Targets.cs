@@ -224,6 +224,9 @@ public sealed partial class AttackStateUIController
 
     private void Pick(Button target, Building building)
     {
+        // The picked targets stay clickable while they animate out: only a live target can be picked, once.
+        if (!allTargets.Contains(target))
+            return;
         SetBool(target, AttackParameter, true);
         ClearAllTargets();
         MagicWandAttack.Target = building;

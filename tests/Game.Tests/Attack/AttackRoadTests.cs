@@ -58,7 +58,10 @@ public sealed class AttackRoadTests : RoadTest
         StepUntil(() => OtherUserInfo.HasInstance && OtherUserInfo.Instance!.Data.id == target.Id, Frames);
 
         Assert.Equal(["village1-hut", "village1-well"], Village.Instance!.Buildings.Where(b => b.Level > 0).Select(b => b.ItemName));
+        var well = attack.AllTargets[1];
         attack.AllTargets[0].OnClick.Invoke();
+        // A second tap while the targets animate out picks nothing more.
+        well.OnClick.Invoke();
         var hut = Village.Instance!.Buildings.First(b => b.ItemName == "village1-hut");
         Assert.Same(hut, MagicWandAttack.Target);
         Assert.Empty(attack.AllTargets);
