@@ -335,6 +335,7 @@ public sealed partial class Building : Behaviour
         }
 
         var start = level;
+        var startRepair = repairLevel;
         var step = 1;
         if (IsBroken)
         {
@@ -350,7 +351,16 @@ public sealed partial class Building : Behaviour
         if (!Server.HasInstance)
             yield break;
         var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, BuyPath, Server.Escape(Owner), Server.Escape(ItemName));
-        yield return Server.Instance!.Post(path, null);
+        var bought = false;
+        yield return Server.Instance!.Post(path, _ => bought = true);
+        if (bought || this == null)
+            yield break;
+
+        // The server refused (coins spent elsewhere, say) and pushes no change: show its counts again.
+        Level = start;
+        RepairLevel = startRepair;
+        foreach (var counter in ItemCounter.FindByItem(StarItemName))
+            counter.Count = (counter.TargetCount ?? counter.Count) - step;
     }
 
     private IEnumerator VisualTransition(SceneObject? next)

@@ -228,7 +228,7 @@ public sealed class BuildingTests : VillageFixture
     }
 
     [Fact]
-    public async Task AnUpgradeAddsItsStepToTheStarCounters()
+    public async Task AnUpgradeAddsItsStepToTheStarCountersAndARefusedOneTakesItBack()
     {
         await PlayerAsync();
         var counterObject = new SceneObject("Stars");
@@ -243,9 +243,14 @@ public sealed class BuildingTests : VillageFixture
         var before = counter.TargetCount ?? counter.Count;
 
         var routine = building.BuildUpgrade();
+        StepUntil(() => counter.TargetCount == before + 2 || routine.IsFinished);
+        Assert.Equal(before + 2, counter.TargetCount);
+        Assert.Equal((2, 0), (building.Level, building.RepairLevel));
         StepUntil(() => routine.IsFinished);
 
-        Assert.Equal(before + 2, counter.TargetCount);
+        // The refused buy takes its step back, as the server's counts never moved.
+        Assert.Equal(before, counter.TargetCount);
+        Assert.Equal((0, 2), (building.Level, building.RepairLevel));
     }
 
     private async Task WaitForServerAsync(Func<Task<bool>> condition)
