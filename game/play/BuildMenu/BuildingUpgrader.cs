@@ -183,6 +183,9 @@ public sealed class BuildingUpgrader : Behaviour
 
     private void OnCoins(Building building, int coins)
     {
+        // The menu may have closed (or the village gone) while the coins were read: a gone row buys nothing.
+        if (this == null || building == null)
+            return;
         if (building.Level >= building.Upgrades.Count)
             return;
         if (building.Price is not { } price)

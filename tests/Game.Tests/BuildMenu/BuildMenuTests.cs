@@ -144,4 +144,22 @@ public sealed class BuildMenuTests : VillageFixture
         Host.Step();
         Assert.False(label.Enabled);
     }
+
+    [Fact]
+    public async Task ARowClosedBeforeTheCoinsArriveStartsNothing()
+    {
+        await PlayerAsync();
+        var (building, row) = MenuRow();
+        // Coins read from the server, so the reply comes frames after the click.
+        Inventory.Instance!.ClearCache();
+
+        row.BuyButton!.OnClick.Invoke();
+        EngineObject.DestroyImmediate(row.SceneObject);
+        StepUntil(() => Lines.Any(l => l.Text.Contains("/user-items/" + Player.Id + "/coin", StringComparison.Ordinal) && l.Text.Contains(" -> ", StringComparison.Ordinal)));
+        Host.Step(5);
+
+        Assert.Empty(Errors);
+        Assert.Equal(0, building.Level);
+        Assert.False(building.IsUpgradingOrFixing);
+    }
 }
