@@ -137,9 +137,7 @@ public sealed class VillageShopBadge : Behaviour, INotificationBadge
                     continue;
                 ItemInstance? owned = null;
                 yield return inventory.Get(building, instance => owned = instance);
-                if (owned is null || owned.Value >= building.MaximumValue)
-                    continue;
-                if (coins >= PriceOf(building.Costs ?? [], owned))
+                if (owned is not null && CanBuy(building.Costs ?? [], building.MaximumValue, owned, coins))
                     found++;
             }
         }
@@ -150,11 +148,17 @@ public sealed class VillageShopBadge : Behaviour, INotificationBadge
         }
     }
 
-    // A repair costs the full price of the level it restores; an upgrade the next level's price; no price is free.
-    private static int PriceOf(int[] costs, ItemInstance owned)
+    // The server's rule: an intact building below its top level costs the next level's price (free past the price
+    // list); a broken one, even at the top level, costs half the price after the level its repair restores.
+    internal static bool CanBuy(int[] costs, int levels, ItemInstance owned, int coins)
     {
-        if (owned.IsBroken && costs.Length >= owned.RepairValue)
-            return costs[owned.RepairValue - 1];
-        return owned.Value < costs.Length ? costs[owned.Value] : 0;
+        if (owned.IsBroken)
+        {
+            var top = Math.Min(levels, costs.Length) - 1;
+            return top < 0 || coins >= costs[Math.Min(owned.RepairValue, top)] / 2;
+        }
+        if (owned.Value >= levels)
+            return false;
+        return owned.Value >= costs.Length || coins >= costs[owned.Value];
     }
 }

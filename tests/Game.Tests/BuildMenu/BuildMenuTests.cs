@@ -162,4 +162,22 @@ public sealed class BuildMenuTests : VillageFixture
         Assert.Equal(0, building.Level);
         Assert.False(building.IsUpgradingOrFixing);
     }
+
+    [Theory]
+    // level, repair, coins → counted; prices 300, 600, 1,200, 2,100, 3,000 over five levels, as the server charges them
+    [InlineData(0, 0, 300, true)]
+    [InlineData(0, 0, 299, false)]
+    [InlineData(5, 0, 100_000, false)]
+    // A repair to level 3 costs half of 2,100, not the 1,200 of level 3 itself.
+    [InlineData(2, 3, 1_050, true)]
+    [InlineData(2, 3, 1_049, false)]
+    // A struck top-level building can still be repaired, for half the top price.
+    [InlineData(5, 5, 1_500, true)]
+    [InlineData(5, 5, 1_499, false)]
+    public void TheShopBadgeCountsABuildingAtTheServersPrice(int level, int repair, int coins, bool counted)
+    {
+        var owned = new ItemInstance(new ItemInstanceData { name = Hut, value = level, repairValue = repair });
+
+        Assert.Equal(counted, VillageShopBadge.CanBuy([300, 600, 1200, 2100, 3000], 5, owned, coins));
+    }
 }
