@@ -15,8 +15,17 @@ public sealed class VillageCompleter : SingletonBehaviour<VillageCompleter, Scen
     public const string ShownParameter = "shown";
     public const string VillageItemName = "village";
 
+    private bool isCompleting;
+
     /// <summary>Starts the completion; bound to the pop-up's control.</summary>
-    public void CompleteLevel() => StartRoutine(CompleteLevelRoutine());
+    public void CompleteLevel()
+    {
+        // One pop-up completes one level: a second tap must not open the map or build the village again.
+        if (isCompleting)
+            return;
+        isCompleting = true;
+        StartRoutine(CompleteLevelRoutine());
+    }
 
     protected override void OnStarted()
     {

@@ -31,12 +31,16 @@ public sealed class LevelCompletionTests : GameTest
         var completer = popup.AddComponent<VillageCompleter>();
         popup.SetActive(true);
 
+        // A double tap on the pop-up's control completes the level once.
+        completer.CompleteLevel();
         completer.CompleteLevel();
         StepUntil(() => transport.Requests.Any(r => r.Url.EndsWith("/user-items/7/village", StringComparison.Ordinal)));
         Host.Step(10);
 
-        Assert.Equal(opensMap, LoadedScenes.Contains("Map"));
+        Assert.Equal(opensMap ? 1 : 0, LoadedScenes.Count(s => s == "Map"));
         // The player's village is generated anew either way.
         StepUntil(() => Lines.Any(l => l.Text == string.Format(VillageGenerator.GeneratingForText, 7)));
+        Host.Step(10);
+        Assert.Single(Lines, l => l.Text == string.Format(VillageGenerator.GeneratingForText, 7));
     }
 }
