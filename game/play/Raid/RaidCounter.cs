@@ -28,10 +28,10 @@ public sealed class RaidCounter : Behaviour
         }
     }
 
-    /// <summary>Counts the raid's total up by one find over a second; bound to the counter's show animation.</summary>
-    public void UpdateTotal() => StartRoutine(UpdateTotalRoutine());
+    /// <summary>Counts the raid's total up by this counter's find over a second; bound to the counter's show animation.</summary>
+    public void UpdateTotal() => StartRoutine(UpdateTotalRoutine(value));
 
-    private static IEnumerator UpdateTotalRoutine()
+    private static IEnumerator UpdateTotalRoutine(int find)
     {
         if (!RaidStateUIController.HasInstance)
             yield break;
@@ -41,12 +41,12 @@ public sealed class RaidCounter : Behaviour
         while (t < 1f)
         {
             raid.is_highlighten = t != 0f;
-            raid.StolenSoFar = start + (int)(t * raid.CoinsPerDig);
+            raid.StolenSoFar = start + (int)(t * find);
             yield return null;
             if (raid == null)
                 yield break;
             t += Clock.DeltaTime;
         }
-        raid.StolenSoFar = start + raid.CoinsPerDig;
+        raid.StolenSoFar = start + find;
     }
 }

@@ -57,6 +57,7 @@ public sealed partial class RaidStateUIController
     public int emptyDigIndex = -1;
 
     private readonly Dictionary<string, object?> placeholders = new(2);
+    private int foundDigs;
 
     /// <summary>The coins one find shows: the budget split in two when one dig is empty, else in three (0 without a budget).</summary>
     public int CoinsPerDig => Budget / (shouldMiss ? 2 : 3);
@@ -114,8 +115,12 @@ public sealed partial class RaidStateUIController
         }
         else
         {
+            // The last find also takes what the equal split left over, so the finds add up to the budget won.
+            var finds = shouldMiss ? 2 : 3;
+            var coins = foundDigs == finds - 1 ? Budget - CoinsPerDig * (finds - 1) : CoinsPerDig;
+            foundDigs++;
             if (currentStolenCounter != null)
-                currentStolenCounter!.Value = CoinsPerDig;
+                currentStolenCounter!.Value = coins;
             Replay(magnifierGood);
             SetActive(magnifierBad, false);
         }

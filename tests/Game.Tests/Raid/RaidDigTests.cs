@@ -80,9 +80,11 @@ public sealed class RaidDigTests : GameTest
     }
 
     [Theory]
-    [InlineData(1000, -1, new[] { "333", "333", "333" }, 999, true)]
+    // The last find takes the split's remainder: the total ends at the budget the reward names.
+    [InlineData(1000, -1, new[] { "333", "333", "334" }, 1000, true)]
     [InlineData(1000, 1, new[] { "500", "NO COINS", "500" }, 1000, false)]
-    [InlineData(5, 0, new[] { "NO COINS", "2", "2" }, 4, false)]
+    [InlineData(5, 0, new[] { "NO COINS", "2", "3" }, 5, false)]
+    [InlineData(5, 2, new[] { "2", "3", "NO COINS" }, 5, false)]
     public void TheBudgetIsSplitAmongTheDigsAndTheTotalCountsUpOneFindAtATime(int budget, int emptyDig, string[] finds, int total, bool perfect)
     {
         var f = MakeRaid(budget, emptyDig);
