@@ -15,6 +15,10 @@ public sealed partial class VillageSystem : SingletonBehaviour<VillageSystem>
     public const string SettingNextOwnerText = VillageHandOver.SettingNextOwnerText;
     public const string CurrentUserText = "Generating a village for a current user: {0}";
     public const string NextOwnerText = "Generating a village for a next owner: {0}";
+    public const string NoVillageText = "No village could be made; back to the slot machine.";
+
+    // Where a scene without a village leaves for when the game's settings are not loaded.
+    private const string FallbackSlotsScene = "SlotMachine";
 
     public int owner;
 
@@ -59,6 +63,16 @@ public sealed partial class VillageSystem : SingletonBehaviour<VillageSystem>
                 VillageHandOver.ClearNextOwner();
             }
 
+            // A failed read or a level without a definition makes no village: waiting for one would keep the
+            // loading screen up for good.
+            if (generator.Village == null)
+            {
+                EngineLog.Warning(NoVillageText, this);
+                VillageHandOver.NextState = VillageState.Build;
+                var slots = GameSettings.HasInstance ? GameSettings.Instance!.SlotsScene : new SceneRef(FallbackSlotsScene);
+                slots.LoadAsync(SceneLoadMode.Single);
+                yield break;
+            }
             if (!Village.HasInstance)
                 yield return StartRoutine(Village.WaitForInstance());
             // The list as it stands now: a village made this frame collects its buildings on its first frame.

@@ -36,4 +36,19 @@ public sealed class VillageRoadTests : RoadTest
         StepUntil(() => ActiveScene == SlotMachineScene.Name);
         Assert.False(Errors.Any(), string.Join("\n", Errors));
     }
+
+    [Fact]
+    public async Task AVillageThatCannotBeReadLeavesForTheSlotMachine()
+    {
+        await StartServerAsync();
+        await StoreGuestSessionAsync(tutorial: 0);
+        Scenes.Load(PreloaderScene.Name);
+        StepUntil(() => ActiveScene == VillageScene.Name && BuildStateUIController.HasInstance && Spinhold.Game.Shell.SplashScreen.LoadersCount == 0);
+
+        // No such user: the server refuses the village read, and the loading screen must not stay forever.
+        VillageSystem.NextOwner = 987_654;
+        VillageSystem.NextState = VillageState.Attack;
+        Scenes.Load(VillageScene.Name);
+        StepUntil(() => ActiveScene == SlotMachineScene.Name, 200_000);
+    }
 }
