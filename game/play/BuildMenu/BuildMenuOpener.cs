@@ -16,7 +16,11 @@ public sealed class BuildMenuOpener : Behaviour
     /// <summary>Loads the build menu additively at once.</summary>
     public void Open()
     {
-        if (GameSettings.Instance is { } settings)
+        // A second tap before the menu covers the button would stack a second menu over the first.
+        var settings = GameSettings.Instance;
+        if (Scenes.Find(settings?.VillageBuildMenu.Name ?? DefaultScene).IsValid)
+            return;
+        if (settings is not null)
             settings.VillageBuildMenu.Load(SceneLoadMode.Additive);
         else
             Scenes.Load(DefaultScene, SceneLoadMode.Additive);

@@ -180,4 +180,21 @@ public sealed class BuildMenuTests : VillageFixture
 
         Assert.Equal(counted, VillageShopBadge.CanBuy([300, 600, 1200, 2100, 3000], 5, owned, coins));
     }
+
+    [Fact]
+    public void ADoubleTapOnTheBuildButtonOpensOneMenu()
+    {
+        var opener = new SceneObject("Build").AddComponent<BuildMenuOpener>();
+
+        // The second tap lands a frame later, on the button still showing under the new menu.
+        opener.Open();
+        Host.Step();
+        opener.Open();
+        Host.Step();
+
+        var menus = 0;
+        for (var i = 0; i < Scenes.OpenCount; i++)
+            menus += Scenes.GetOpen(i).Name == BuildMenuOpener.DefaultScene ? 1 : 0;
+        Assert.Equal(1, menus);
+    }
 }
