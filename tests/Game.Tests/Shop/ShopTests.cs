@@ -128,4 +128,26 @@ public sealed class ShopTests : PlayerTest
         Assert.Equal([$"POST /user-items/{Player.Id}/free-gift/buy"], Purchases());
         Assert.Empty(popups);
     }
+
+    [Fact]
+    public async Task ASecondPressWhileAPurchaseRunsBuysNothingMore()
+    {
+        await PlayerAsync(("coin", 5000));
+        var product = ItemNamed("product-spins");
+        var pull = product.Pull(null);
+        StepUntil(() => pull.IsFinished);
+        var row = Row(product);
+
+        var first = row.Buy();
+        var second = row.Buy();
+        StepUntil(() => first.IsFinished && second.IsFinished);
+        Host.Step(30);
+
+        Assert.Equal([$"POST /user-items/{Player.Id}/product-spins/buy", $"POST /user-items/{Player.Id}/product-spins/open"], Purchases());
+
+        var again = row.Buy();
+        StepUntil(() => again.IsFinished);
+        Host.Step(30);
+        Assert.Equal(4, Purchases().Length);
+    }
 }
