@@ -150,4 +150,19 @@ public sealed class ShopTests : PlayerTest
         Host.Step(30);
         Assert.Equal(4, Purchases().Length);
     }
+
+    [Fact]
+    public async Task ATabPressedWhileTheListIsStillFillingShowsOnlyThatTabsProducts()
+    {
+        await PlayerAsync();
+        Scenes.Load(ShopScene.Name);
+        StepUntil(() => ProductsUI.HasInstance, Frames);
+        Host.Step(1);
+
+        ProductsUI.Instance!.SetTag(ShopScene.ChestTag);
+        StepUntil(() => Rows().Count > 0 && Rows().All(r => r.title.Text != "Product"), Frames);
+        Host.Step(60);
+
+        Assert.Equal("Wooden Chest", Titles());
+    }
 }
