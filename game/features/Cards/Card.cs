@@ -4,6 +4,7 @@ using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
 using Spinhold.Game.Counters;
 using Spinhold.Game.Items;
+using Spinhold.Game.Sessions;
 
 namespace Spinhold.Game.Cards;
 
@@ -36,7 +37,7 @@ public sealed class Card : CachedBehaviour<Animator>
         set => item = value;
     }
 
-    /// <summary>The user whose pushed changes update the count; 0 by default.</summary>
+    /// <summary>The user whose pushed changes update the count; 0 (the default) means the player.</summary>
     public int Owner
     {
         get => owner;
@@ -89,7 +90,9 @@ public sealed class Card : CachedBehaviour<Animator>
 
     public void OnItemChanged(ItemInstance instance, int delta)
     {
-        if (item != null && instance.Item == item && instance.Owner == owner)
+        // Nothing sets an owner, so 0 stands for the player: else a card won meanwhile would show a stale count.
+        var shown = owner != 0 ? owner : ActiveUser.HasInstance ? ActiveUser.Instance!.Id : 0;
+        if (item != null && instance.Item == item && instance.Owner == shown)
             count = instance.Value;
     }
 

@@ -16,6 +16,8 @@ public sealed class Chest : CachedBehaviour<Animator>
 
     private readonly List<ItemIconSlot> slots = new();
     private Item? item;
+    private Routine? opening;
+    private bool opened;
 
     /// <summary>The chest item.</summary>
     public Item? Item
@@ -27,12 +29,15 @@ public sealed class Chest : CachedBehaviour<Animator>
     /// <summary>Plays the opening and asks the server to open one chest of the item.</summary>
     public Routine Open()
     {
+        // One chest per model: a second press while the request runs, or after it paid out, must not open another.
+        if (opening is not null && (opened || !opening.IsFinished))
+            return opening;
         var animator = Component;
         if (animator != null)
             animator!.SetTrigger(OpenTrigger);
         var name = item != null ? item!.Name : string.Empty;
         var path = "/user-items/" + Server.Escape(ActiveUser.Instance!.Id) + "/" + Server.Escape(name) + "/open";
-        return Server.Instance!.Post<ItemOpeningData>(path, OnOpened, null);
+        return opening = Server.Instance!.Post<ItemOpeningData>(path, OnOpened, null);
     }
 
     /// <summary>Reveals every reward below the chest that can be revealed (cards).</summary>
@@ -53,6 +58,7 @@ public sealed class Chest : CachedBehaviour<Animator>
 
     private void OnOpened(ItemOpeningData reply)
     {
+        opened = true;
         var rewards = reply.rewards;
         EngineLog.LogFormat(this, OpenedText, rewards?.Length ?? 0);
         // The reply may come after the player closed the pop-up.

@@ -25,6 +25,7 @@ public sealed class ProductUI : Behaviour
     public TextRef cost = new();
     public SceneObjectRef icon = new();
     private Item? item;
+    private Routine? buying;
 
     /// <summary>The product item; set by the list.</summary>
     public Item? Item
@@ -37,7 +38,9 @@ public sealed class ProductUI : Behaviour
     public int Price => item == null ? 0 : FirstCost(item!);
 
     /// <summary>Buys the product when the player holds enough coins, else opens the get-more-gold pop-up.</summary>
-    public Routine Buy() => StartRoutine(BuyRoutine());
+    public Routine Buy() =>
+        // A press while the purchase runs would pay a second time.
+        buying is { IsFinished: false } ? buying : buying = StartRoutine(BuyRoutine());
 
     protected override void OnStarted() => StartRoutine(Fill());
 

@@ -13,6 +13,9 @@ public sealed class ProductsUI : SingletonBehaviour<ProductsUI>
     public string tag = string.Empty;
     public SceneObjectRef productTemplate = new();
 
+    // Bumped whenever the rows go: a pull begun before then would add a second set of rows.
+    private int generation;
+
     /// <summary>The filter tag; empty shows every product.</summary>
     public string FilterTag => tag;
 
@@ -37,6 +40,7 @@ public sealed class ProductsUI : SingletonBehaviour<ProductsUI>
 
     public void DeleteAll()
     {
+        generation++;
         var rows = new List<ProductUI>();
         SceneObject.GetComponentsInChildren(rows, true);
         for (var i = 0; i < rows.Count; i++)
@@ -50,15 +54,19 @@ public sealed class ProductsUI : SingletonBehaviour<ProductsUI>
         DeleteAll();
         productTemplate.Load();
         yield return StartRoutine(productTemplate.WaitTillLoaded());
-        yield return Pull();
+        // A tab pressed meanwhile pulled without a template; this pull replaces whatever it began.
+        yield return Refresh();
     }
 
     private IEnumerator PullRoutine()
     {
         if (!ItemRegistry.HasInstance)
             yield return StartRoutine(ItemRegistry.WaitForInstance());
+        var asked = generation;
         using var items = ListPool.Retain<Item>(8);
         yield return ItemRegistry.Instance!.PullByTag(ProductTag, items.List);
+        if (asked != generation)
+            yield break;
         var template = productTemplate.GetComponent<ProductUI>();
         if (template == null)
             yield break;

@@ -19,6 +19,8 @@ public sealed partial class FriendsList : Behaviour
     public SceneObject? requestTemplate;
 
     private readonly List<UserInfo> found = new();
+    // Bumped by every refresh and clear: replies to an earlier ask would add their rows a second time.
+    private int generation;
 
     /// <summary>Clears the rows and asks for the three lists at once.</summary>
     public void Refresh()
@@ -27,13 +29,18 @@ public sealed partial class FriendsList : Behaviour
         if (!Server.HasInstance)
             return;
         var server = Server.Instance!;
-        server.Get<FriendshipsData>(InvitesPath, reply => AddRows(reply, inviteTemplate), null);
-        server.Get<FriendshipsData>(RequestsPath, reply => AddRows(reply, requestTemplate), null);
-        server.Get<FriendshipsData>(FriendshipsPath, reply => AddRows(reply, friendTemplate), null);
+        var asked = generation;
+        server.Get<FriendshipsData>(InvitesPath, reply => AddRows(reply, inviteTemplate, asked), null);
+        server.Get<FriendshipsData>(RequestsPath, reply => AddRows(reply, requestTemplate, asked), null);
+        server.Get<FriendshipsData>(FriendshipsPath, reply => AddRows(reply, friendTemplate, asked), null);
     }
 
     /// <summary>Destroys every row: the object of each user info below the list, active or not.</summary>
-    public void Clear() => DestroyRows(this, found);
+    public void Clear()
+    {
+        generation++;
+        DestroyRows(this, found);
+    }
 
     protected override void OnCreated()
     {
@@ -81,9 +88,9 @@ public sealed partial class FriendsList : Behaviour
         return row;
     }
 
-    private void AddRows(FriendshipsData reply, SceneObject? template)
+    private void AddRows(FriendshipsData reply, SceneObject? template, int asked)
     {
-        if (this == null || reply.friendships is null)
+        if (this == null || asked != generation || reply.friendships is null)
             return;
         for (var i = 0; i < reply.friendships.Length; i++)
             MakeRow(template, Transform, reply.friendships[i].Other);

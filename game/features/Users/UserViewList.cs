@@ -21,6 +21,8 @@ public sealed partial class UserViewList : Behaviour
 
     private readonly List<UserInfo> found = new();
     private int rank;
+    // Bumped by every clear: replies to an earlier ask would add their rows a second time.
+    private int generation;
 
     /// <summary>Drops the rows and asks for the users of <see cref="type"/>.</summary>
     public void Initialize()
@@ -41,27 +43,37 @@ public sealed partial class UserViewList : Behaviour
     }
 
     /// <summary>Destroys every row: the object of each user info below the list, active or not.</summary>
-    public void Clear() => FriendsList.DestroyRows(this, found);
+    public void Clear()
+    {
+        generation++;
+        FriendsList.DestroyRows(this, found);
+    }
 
     /// <summary>Asks for the player's friends and makes a row for each.</summary>
-    public void FriendsRequest() =>
+    public void FriendsRequest()
+    {
+        var asked = generation;
         Server.Instance!.Get<FriendsList.FriendshipsData>(FriendsList.FriendshipsPath, reply =>
         {
-            if (this == null || reply.friendships is null)
+            if (this == null || asked != generation || reply.friendships is null)
                 return;
             for (var i = 0; i < reply.friendships.Length; i++)
                 AddRow(reply.friendships[i].Other);
         }, null);
+    }
 
     /// <summary>Asks for the players with the most stars and makes a row for each, in the server's order.</summary>
-    public void GlobalRequest() =>
+    public void GlobalRequest()
+    {
+        var asked = generation;
         Server.Instance!.Get<LoadDataResponse>(TopUsersPath, reply =>
         {
-            if (this == null || reply.users is null)
+            if (this == null || asked != generation || reply.users is null)
                 return;
             for (var i = 0; i < reply.users.Length; i++)
                 AddRow(reply.users[i].id);
         }, null);
+    }
 
     protected override void OnEnabled()
     {

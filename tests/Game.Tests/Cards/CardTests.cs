@@ -193,7 +193,7 @@ public sealed class CardTests : PlayerTest
     }
 
     [Fact]
-    public async Task APushedChangeReachesAShownCardOnlyWhenItsOwnerIsSet()
+    public async Task APushedChangeOfThePlayersCardReachesTheShownCardAndAnotherOwnersDoesNot()
     {
         await OwnerOfForestCardsAsync();
         var fox = OpenForest(OpenCollections()["collection-forest"]).Single(c => c.Item!.Name == "card-fox");
@@ -201,7 +201,13 @@ public sealed class CardTests : PlayerTest
 
         Push("card-fox", 1);
         StepUntil(() => instance.Value == 4, Frames);
-        Assert.Equal(3, fox.Count);
+        Host.Step(2);
+        Assert.Equal(4, fox.Count);
+        Assert.Equal("+3", fox.duplicatesCount.Text);
+
+        Push("card-fox", 5, owner: Player.Id + 1000);
+        Host.Step(30);
+        Assert.Equal(4, fox.Count);
 
         fox.Owner = Player.Id;
         Push("card-fox", 1);

@@ -140,4 +140,21 @@ public sealed class ChestTests : PlayerTest
         }
         Assert.All(slots.Skip(2), s => Assert.Equal(("star", 7), (s.Item!.Name, s.Count)));
     }
+
+    [Fact]
+    public async Task ASecondPressWhileTheChestIsOpeningOpensNoSecondChest()
+    {
+        await PlayerAsync(("chest-wood", 2));
+        var template = (SceneObject)ItemNamed("chest-wood").Model.Instance!;
+        var chest = EngineObject.Clone(template, Canvas()).GetComponent<Chest>()!;
+        chest.Item = ItemNamed("chest-wood");
+        Host.Step(5);
+
+        var first = chest.Open();
+        var second = chest.Open();
+        StepUntil(() => first.IsFinished && second.IsFinished, Frames);
+        Host.Step(30);
+
+        Assert.Single(Recorder.Requests, r => r == $"POST /user-items/{Player.Id}/chest-wood/open");
+    }
 }

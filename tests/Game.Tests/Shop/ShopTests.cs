@@ -128,4 +128,41 @@ public sealed class ShopTests : PlayerTest
         Assert.Equal([$"POST /user-items/{Player.Id}/free-gift/buy"], Purchases());
         Assert.Empty(popups);
     }
+
+    [Fact]
+    public async Task ASecondPressWhileAPurchaseRunsBuysNothingMore()
+    {
+        await PlayerAsync(("coin", 5000));
+        var product = ItemNamed("product-spins");
+        var pull = product.Pull(null);
+        StepUntil(() => pull.IsFinished);
+        var row = Row(product);
+
+        var first = row.Buy();
+        var second = row.Buy();
+        StepUntil(() => first.IsFinished && second.IsFinished);
+        Host.Step(30);
+
+        Assert.Equal([$"POST /user-items/{Player.Id}/product-spins/buy", $"POST /user-items/{Player.Id}/product-spins/open"], Purchases());
+
+        var again = row.Buy();
+        StepUntil(() => again.IsFinished);
+        Host.Step(30);
+        Assert.Equal(4, Purchases().Length);
+    }
+
+    [Fact]
+    public async Task ATabPressedWhileTheListIsStillFillingShowsOnlyThatTabsProducts()
+    {
+        await PlayerAsync();
+        Scenes.Load(ShopScene.Name);
+        StepUntil(() => ProductsUI.HasInstance, Frames);
+        Host.Step(1);
+
+        ProductsUI.Instance!.SetTag(ShopScene.ChestTag);
+        StepUntil(() => Rows().Count > 0 && Rows().All(r => r.title.Text != "Product"), Frames);
+        Host.Step(60);
+
+        Assert.Equal("Wooden Chest", Titles());
+    }
 }

@@ -110,4 +110,52 @@ public sealed class UserListTests : UserTest
         Assert.DoesNotContain(routes.Requests, r => r.Path.StartsWith("/users", StringComparison.Ordinal) || r.Path.StartsWith("/friendships", StringComparison.Ordinal));
         Assert.Empty(Rows(list));
     }
+
+    [Fact]
+    public void RefreshingAgainBeforeTheRepliesArriveShowsEachFriendOnce()
+    {
+        var routes = Routes();
+        routes.Route("/friendships", "{\"friendships\":[{\"from\":1,\"to\":7}]}");
+        routes.Route("/friendships/invites", "{\"friendships\":[]}");
+        routes.Route("/friendships/requests", "{\"friendships\":[]}");
+        routes.Route("/users/7", UserJson(7, "Seven"));
+        var listObject = new SceneObject("Friends");
+        listObject.SetActive(false);
+        var list = listObject.AddComponent<FriendsList>();
+        list.friendTemplate = Template("Friend");
+        routes.Hold("/friendships");
+        listObject.SetActive(true);
+        Host.Step(2);
+
+        // Two agreed friendship changes in a row, as a double press on a row's button gives.
+        list.Refresh();
+        list.Refresh();
+        routes.Release("/friendships");
+        StepUntil(() => routes.To("GET", "/friendships").All(r => r.IsDone));
+        Host.Step(10);
+
+        Assert.Equal([("Friend (Clone)", 7)], Rows(list));
+    }
+
+    [Fact]
+    public void ATopListOpenedAgainBeforeTheReplyArrivesRanksEachUserOnce()
+    {
+        var routes = Routes();
+        routes.Route("/users/sort-by/stars", "{\"success\":true,\"users\":[" + UserJson(40, "U40") + "," + UserJson(10, "U10") + "]}");
+        routes.Hold("/users/sort-by/stars");
+        var listObject = new SceneObject("Top");
+        listObject.SetActive(false);
+        var list = listObject.AddComponent<UserViewList>();
+        list.type = UserViewList.UserListType.GlobalServer;
+        list.userTemplate = Template("Player");
+        listObject.SetActive(true);
+        Host.Step(2);
+        listObject.SetActive(false);
+        listObject.SetActive(true);
+        routes.Release("/users/sort-by/stars");
+        StepUntil(() => routes.To("GET", "/users/sort-by/stars").All(r => r.IsDone));
+        Host.Step(10);
+
+        Assert.Equal([40, 10], Rows(list).Select(r => r.Id));
+    }
 }
