@@ -69,7 +69,7 @@ public sealed class Inventory : SingletonBehaviour<Inventory>
             var instance = new ItemInstance(reply);
             if (IsActivePlayer(owner))
                 itemsByName[name] = instance;
-            handler?.Invoke(instance);
+            Deliver(handler, instance);
         }, null);
     }
 
@@ -104,8 +104,16 @@ public sealed class Inventory : SingletonBehaviour<Inventory>
             instance.Data = reply;
             if (IsActivePlayer(owner))
                 itemsByName[name] = instance;
-            handler?.Invoke(instance);
+            Deliver(handler, instance);
         }, null);
+    }
+
+    // A reply outlives the screen that asked: a handler of a component destroyed meanwhile would act on a gone screen.
+    private static void Deliver(ItemHandler? handler, ItemInstance instance)
+    {
+        if (handler is null || handler.Target is EngineObject asker && asker == null)
+            return;
+        handler(instance);
     }
 
     protected override void OnEnabled()

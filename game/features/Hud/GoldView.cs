@@ -91,9 +91,6 @@ public sealed class GoldView : SingletonBehaviour<GoldView>
         if (listened != null)
             listened!.Get(CoinItem, instance =>
             {
-                // The answer comes on the inventory's routine, which outlives a view destroyed meanwhile.
-                if (this == null)
-                    return;
                 coins = instance.Value;
                 targetCoins = instance.Value;
                 Show();

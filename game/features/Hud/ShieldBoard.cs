@@ -58,12 +58,7 @@ public sealed class ShieldBoard : Behaviour
         listened = Inventory.Instance!;
         listened.ItemChanged -= OnItemChanged;
         listened.ItemChanged += OnItemChanged;
-        // The answer comes on the inventory's routine, which outlives a board destroyed meanwhile.
-        yield return listened.Get(ShieldItem, instance =>
-        {
-            if (this != null)
-                OnItemChanged(instance, 0);
-        });
+        yield return listened.Get(ShieldItem, instance => OnItemChanged(instance, 0));
     }
 
     private IEnumerator Blink(int count)

@@ -60,12 +60,7 @@ public sealed class SpinsBar : SingletonBehaviour<SpinsBar, ProgressBar>
         listened = Inventory.Instance!;
         listened.ItemChanged -= OnItemChanged;
         listened.ItemChanged += OnItemChanged;
-        // The answer comes on the inventory's routine, which outlives a bar destroyed meanwhile.
-        yield return listened.Get(SpinItem, instance =>
-        {
-            if (this != null)
-                OnItemChanged(instance, 0);
-        });
+        yield return listened.Get(SpinItem, instance => OnItemChanged(instance, 0));
     }
 
     private static void Trigger(SceneObject? target)

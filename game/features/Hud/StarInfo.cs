@@ -39,9 +39,6 @@ public sealed class StarInfo : Behaviour
 
     private void Show(ItemInstance instance)
     {
-        // The answer comes on the inventory's routine, which outlives a widget destroyed meanwhile.
-        if (this == null)
-            return;
         var target = label.Component;
         if (target != null)
             target.Text = instance.Value.ToString(CultureInfo.InvariantCulture);
