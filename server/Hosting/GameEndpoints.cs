@@ -12,6 +12,7 @@ internal static class GameEndpoints
     public const string BadNumberText = "Not a valid number: ";
     public const string MissingFieldText = "Missing form field: ";
     public const string UnknownRequestText = "Unknown request.";
+    public const string MalformedFormText = "The form body cannot be read: it is malformed, cut off or in an unsupported character set.";
 
     static IResult Json<T>(T value, JsonTypeInfo<T> type) => Results.Json(value, type);
 
@@ -25,8 +26,21 @@ internal static class GameEndpoints
             ? value
             : throw new GameException(400, BadNumberText + what);
 
-    static async Task<IFormCollection> Form(HttpContext context) =>
-        context.Request.HasFormContentType ? await context.Request.ReadFormAsync(context.RequestAborted) : FormCollection.Empty;
+    static async Task<IFormCollection> Form(HttpContext context)
+    {
+        if (!context.Request.HasFormContentType)
+            return FormCollection.Empty;
+        try
+        {
+            return await context.Request.ReadFormAsync(context.RequestAborted);
+        }
+        // A character set the runtime refuses (UTF-7), a cut-off multipart body: bad input, not a server fault.
+        catch (Exception e) when (e is NotSupportedException or (IOException and not BadHttpRequestException)
+            && !context.RequestAborted.IsCancellationRequested)
+        {
+            throw new GameException(400, MalformedFormText);
+        }
+    }
 
     static string Field(IFormCollection form, string name) =>
         form.TryGetValue(name, out var value) && value.Count == 1 ? value[0] ?? "" : throw new GameException(400, MissingFieldText + name);
