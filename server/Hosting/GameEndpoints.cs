@@ -53,7 +53,8 @@ internal static class GameEndpoints
 
         app.MapGet("/config", () => Json(new ServerConfigData(settings.ClientVersion, settings.RepairCostFactor), wire.ServerConfigData));
 
-        app.MapPost("/users", async Task<IResult> () => Json(await accounts.CreateGuestAsync(), wire.LoginData));
+        app.MapPost("/users", async Task<IResult> () => Json(await accounts.CreateGuestAsync(), wire.LoginData))
+            .RequireRateLimiting(GuestLimit.PolicyName);
         app.MapPost("/users/facebook", async Task<IResult> (HttpContext c) =>
         {
             var form = await Form(c);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Spinhold.Server.Content;
@@ -53,6 +54,7 @@ public sealed class GameServerHost : IAsyncDisposable
         Set(nameof(ServerSettings.ClientVersion), options.ClientVersion);
         Set(nameof(ServerSettings.SocialTokenKey), options.SocialTokenKey);
         Set(nameof(ServerSettings.PushUrl), options.PushUrl);
+        Set(nameof(ServerSettings.GuestsPerMinute), options.GuestsPerMinute?.ToString(CultureInfo.InvariantCulture));
         return StartAsync([], overrides, options.SocialTokenVerifier, options.CommitObserver, cancel);
     }
 
@@ -101,6 +103,7 @@ public sealed class GameServerHost : IAsyncDisposable
         var services = new GameServices(catalogue, settings.ResolveDatabasePath(), verifier, new PushHub(committed));
         builder.Services.AddSingleton(services);
         builder.Services.ConfigureHttpJsonOptions(o => o.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
+        GuestLimit.Add(builder.Services, settings.GuestsPerMinute);
 
         WebApplication app;
         try
@@ -108,6 +111,7 @@ public sealed class GameServerHost : IAsyncDisposable
             app = builder.Build();
             app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
             app.UseMiddleware<RequestGuard>();
+            app.UseRateLimiter();
             app.Map(PushPath, (HttpContext c) => PushEndpoint.HandleAsync(c, services));
             GameEndpoints.Map(app, services, settings);
             // Open push sockets would hold a graceful stop for its whole time-out.

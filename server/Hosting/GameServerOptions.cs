@@ -27,6 +27,9 @@ public sealed class GameServerOptions
     /// <summary>The push channel's URL; empty means "/push" on the first listen address.</summary>
     public string? PushUrl { get; set; }
 
+    /// <summary>New guests one client address may create per minute; 0 or less lifts the limit.</summary>
+    public int? GuestsPerMinute { get; set; }
+
     /// <summary>Replaces the local social token verifier (a real network's verifier, or a test double).</summary>
     public ISocialTokenVerifier? SocialTokenVerifier { get; set; }
 

@@ -13,6 +13,11 @@ internal sealed class ServerSettings
     public string SocialTokenKey { get; set; } = "";
     public string PushUrl { get; set; } = "";
 
+    /// <summary>New guests ("POST /users") one client address may create per minute; 0 or less lifts the limit.</summary>
+    public int GuestsPerMinute { get; set; } = DefaultGuestsPerMinute;
+
+    public const int DefaultGuestsPerMinute = 600;
+
     public string ResolveDatabasePath() => string.IsNullOrWhiteSpace(DatabasePath)
         ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
             Environment.SpecialFolderOption.Create), "Spinhold", "server.db")
