@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Spinhold.Server.Content;
@@ -58,12 +59,27 @@ public sealed class GameServerHost : IAsyncDisposable
         return StartAsync([], overrides, options.SocialTokenVerifier, options.CommitObserver, cancel);
     }
 
-    /// <summary>Runs the server as a program until it is stopped (Ctrl+C); command-line settings override the settings file.</summary>
+    /// <summary>
+    /// Runs the server as a program until it is stopped (Ctrl+C); command-line settings override the settings file.
+    /// A server that cannot start (the database in use, a bad setting, a taken port) says why in one line and returns 1.
+    /// </summary>
     public static async Task<int> RunAsync(string[] args)
     {
-        await using var host = await StartAsync(args, null, null, null, CancellationToken.None);
-        Console.WriteLine(ListeningText, host.BaseUrl.ToString().TrimEnd('/'), host.PushUrl);
-        await host.app.WaitForShutdownAsync();
+        GameServerHost host;
+        try
+        {
+            host = await StartAsync(args, null, null, null, CancellationToken.None);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or InvalidOperationException or SocketException)
+        {
+            await Console.Error.WriteLineAsync(e.Message);
+            return 1;
+        }
+        await using (host)
+        {
+            Console.WriteLine(ListeningText, host.BaseUrl.ToString().TrimEnd('/'), host.PushUrl);
+            await host.app.WaitForShutdownAsync();
+        }
         return 0;
     }
 

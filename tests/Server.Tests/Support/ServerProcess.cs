@@ -36,24 +36,11 @@ public sealed partial class ServerProcess : IAsyncDisposable
     [GeneratedRegex(@"Spinhold server listening on (\S+) \(push channel (\S+)\)")]
     private static partial Regex ListeningLine();
 
-    public static async Task<ServerProcess> StartAsync(string databasePath, string contentDirectory)
+    /// <summary>Starts the server and returns once it listens; <paramref name="environment"/> adds variables.</summary>
+    public static async Task<ServerProcess> StartAsync(string databasePath, string contentDirectory,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (var argument in new[]
-                 {
-                     Path.Combine(AppContext.BaseDirectory, "Spinhold.Server.dll"), "--urls", "http://127.0.0.1:0",
-                     "--Spinhold:DatabasePath=" + databasePath, "--Spinhold:ContentDirectory=" + contentDirectory,
-                     // Chatty on purpose: the test looks for tokens in everything logged.
-                     "--Logging:LogLevel:Default=Information", "--Logging:LogLevel:Microsoft.AspNetCore=Information",
-                 })
-            start.ArgumentList.Add(argument);
-        var process = Process.Start(start)!;
+        var process = Process.Start(StartInfo(databasePath, contentDirectory, environment))!;
         var listening = new TaskCompletionSource<Match>(TaskCreationOptions.RunContinuationsAsynchronously);
         var lines = new List<string>();
         process.OutputDataReceived += (_, e) =>
@@ -86,6 +73,46 @@ public sealed partial class ServerProcess : IAsyncDisposable
             process.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Runs the server until it ends by itself (a server that cannot start); its exit code and every line it wrote.</summary>
+    public static async Task<(int ExitCode, string Output)> RunToExitAsync(string databasePath, string contentDirectory)
+    {
+        using var process = Process.Start(StartInfo(databasePath, contentDirectory, null))!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        try
+        {
+            await process.WaitForExitAsync().WaitAsync(StartTimeout);
+        }
+        catch (TimeoutException)
+        {
+            process.Kill(true);
+            throw;
+        }
+        return (process.ExitCode, await output + await error);
+    }
+
+    static ProcessStartInfo StartInfo(string databasePath, string contentDirectory, IReadOnlyDictionary<string, string>? environment)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var argument in new[]
+                 {
+                     Path.Combine(AppContext.BaseDirectory, "Spinhold.Server.dll"), "--urls", "http://127.0.0.1:0",
+                     "--Spinhold:DatabasePath=" + databasePath, "--Spinhold:ContentDirectory=" + contentDirectory,
+                     // Chatty on purpose: the test looks for tokens in everything logged.
+                     "--Logging:LogLevel:Default=Information", "--Logging:LogLevel:Microsoft.AspNetCore=Information",
+                 })
+            start.ArgumentList.Add(argument);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
+        return start;
     }
 
     /// <summary>Ends the process at once, as a crash would: no shutdown code runs.</summary>
