@@ -38,6 +38,7 @@ public static class ServerLaunch
     /// <summary>Configures the client; returns the embedded server to stop on exit, or null when a configured one is used.</summary>
     public static async Task<GameServerHost?> StartAsync(string[] serverArgs)
     {
+        var socialKey = UseInstallationSocialKey();
         if (ServerAddress.TryResolve(serverArgs, ServerSettings.Instance, out var baseUrl, out var pushUrl))
         {
             GameClient.Configure(baseUrl, pushUrl.Length > 0 ? pushUrl : DefaultPushUrl(baseUrl));
@@ -47,11 +48,25 @@ public static class ServerLaunch
         var host = await GameServerHost.StartAsync(new GameServerOptions
         {
             // The local social stand-in signs its tokens with this key; the server must verify with the same.
-            SocialTokenKey = PlatformServices.Settings.SocialTokenKey,
+            SocialTokenKey = socialKey,
         });
         GameClient.Configure(host.BaseUrl.ToString().TrimEnd('/'), host.PushUrl.ToString());
         Console.Out.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, EmbeddedText, host.BaseUrl, host.PushUrl));
         return host;
+    }
+
+    /// <summary>
+    /// Gives the local social stand-in its token key: the stand-in setting when one is set, else this installation's
+    /// own, made on first run in an owner-only file in the user's data folder (where a standalone server on the
+    /// default database finds it too). Runs before the stand-in is first used.
+    /// </summary>
+    private static string UseInstallationSocialKey()
+    {
+        var settings = PlatformServices.Settings;
+        var key = SocialTokenKeyFile.Resolve(settings.SocialTokenKey, StandInSettings.DefaultDataFolder, out _);
+        if (key != settings.SocialTokenKey)
+            PlatformServices.Settings = settings.WithSocialTokenKey(key);
+        return key;
     }
 
     private static bool IsServerOption(string arg) =>

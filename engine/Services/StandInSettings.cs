@@ -25,7 +25,10 @@ public sealed class StandInSettings
     internal const string BadFileFormat = "The stand-in settings file {0} could not be read: {1}";
     internal const string BadValueFormat = "The stand-in setting {0} has an invalid value.";
 
-    /// <summary>Key of the access tokens' signature (HMAC-SHA256); empty means tokens cannot be issued.</summary>
+    /// <summary>
+    /// Key of the access tokens' signature (HMAC-SHA256); empty means tokens cannot be issued. No key ships: the app
+    /// hands in the installation's own (<see cref="WithSocialTokenKey"/>) unless a setting gives one.
+    /// </summary>
     public string SocialTokenKey { get; init; } = string.Empty;
 
     /// <summary>Lifetime of an issued access token in seconds.</summary>
@@ -80,6 +83,20 @@ public sealed class StandInSettings
             SocialProfilesPath = Read(nameof(SocialProfilesPath)) is { } profiles ? Path.GetFullPath(profiles, AppContext.BaseDirectory) : defaults.SocialProfilesPath,
             AnalyticsLogPath = Read(nameof(AnalyticsLogPath)) is { } log ? Path.GetFullPath(log, DefaultDataFolder) : defaults.AnalyticsLogPath,
             AdVideoSeconds = Read(nameof(AdVideoSeconds)) is { } seconds ? ParsePositive(seconds, nameof(AdVideoSeconds)) : defaults.AdVideoSeconds,
+        };
+    }
+
+    /// <summary>A copy of these settings with <paramref name="key"/> as the token key.</summary>
+    public StandInSettings WithSocialTokenKey(string key)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        return new StandInSettings
+        {
+            SocialTokenKey = key,
+            SocialTokenLifetimeSeconds = SocialTokenLifetimeSeconds,
+            SocialProfilesPath = SocialProfilesPath,
+            AnalyticsLogPath = AnalyticsLogPath,
+            AdVideoSeconds = AdVideoSeconds,
         };
     }
 

@@ -18,6 +18,7 @@ public sealed class GameServerHost : IAsyncDisposable
     public const string SettingsFile = "spinhold-server.json";
     public const string PushPath = "/push";
     const string ListeningText = "Spinhold server listening on {0} (push channel {1})";
+    const string MadeKeyLogText = "No social token key is set: made a new one in {KeyFile} (readable by its owner only)";
 
     readonly WebApplication app;
     readonly GameServices services;
@@ -115,8 +116,14 @@ public sealed class GameServerHost : IAsyncDisposable
         builder.WebHost.UseUrls([.. listen]);
 
         var catalogue = Catalogue.Load(settings.ResolveContentDirectory());
-        verifier ??= new LocalSocialTokenVerifier(settings.SocialTokenKey);
-        var services = new GameServices(catalogue, settings.ResolveDatabasePath(), verifier, new PushHub(committed));
+        var databasePath = settings.ResolveDatabasePath();
+        string? madeKeyFile = null;
+        if (verifier is null)
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(databasePath))!;
+            verifier = new LocalSocialTokenVerifier(SocialTokenKeyFile.Resolve(settings.SocialTokenKey, folder, out madeKeyFile));
+        }
+        var services = new GameServices(catalogue, databasePath, verifier, new PushHub(committed));
         builder.Services.AddSingleton(services);
         builder.Services.ConfigureHttpJsonOptions(o => o.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
         GuestLimit.Add(builder.Services, settings.GuestsPerMinute);
@@ -125,6 +132,8 @@ public sealed class GameServerHost : IAsyncDisposable
         try
         {
             app = builder.Build();
+            if (madeKeyFile is not null)
+                app.Services.GetRequiredService<ILogger<GameServerHost>>().LogInformation(MadeKeyLogText, madeKeyFile);
             app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
             app.UseMiddleware<RequestGuard>();
             app.UseRateLimiter();

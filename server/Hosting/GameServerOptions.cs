@@ -21,7 +21,7 @@ public sealed class GameServerOptions
     /// <summary>The client version the server requires ("config" reply).</summary>
     public string? ClientVersion { get; set; }
 
-    /// <summary>Key that signs the local social-network stand-in's tokens.</summary>
+    /// <summary>Key that signs the local social-network stand-in's tokens; empty means the key file beside the database.</summary>
     public string? SocialTokenKey { get; set; }
 
     /// <summary>The push channel's URL; empty means "/push" on the first listen address.</summary>

@@ -10,7 +10,11 @@ namespace Spinhold.Server.Services;
 /// </summary>
 public sealed class LocalSocialTokenVerifier : ISocialTokenVerifier
 {
-    const string NoKeyText = "The social token key setting is empty.";
+    public const string NoKeyText = "The social token key setting is empty.";
+    public const string RetiredKeyText = "The social token key is the one once published with the program; set another or leave it empty.";
+
+    // SHA-256 of the key that earlier versions shipped in their settings: anyone can sign with it.
+    static readonly byte[] RetiredKeyHash = Convert.FromHexString("f7fe2068d389a052683f2d26f03da7d6e41d2461215af23ad8a58d7584a8bf36");
 
     readonly byte[] key;
     readonly TimeProvider time;
@@ -20,6 +24,8 @@ public sealed class LocalSocialTokenVerifier : ISocialTokenVerifier
         if (string.IsNullOrEmpty(key))
             throw new ArgumentException(NoKeyText, nameof(key));
         this.key = Encoding.UTF8.GetBytes(key);
+        if (SHA256.HashData(this.key).AsSpan().SequenceEqual(RetiredKeyHash))
+            throw new ArgumentException(RetiredKeyText, nameof(key));
         this.time = time ?? TimeProvider.System;
     }
 

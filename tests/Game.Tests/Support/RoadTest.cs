@@ -33,6 +33,8 @@ public abstract class RoadTest : IAsyncLifetime
         Directory.CreateDirectory(folder);
         Preferences.Folder = Path.Combine(folder, "prefs");
         PlatformServices.Analytics = new ScriptedAnalytics();
+        // No key ships: the stand-in and the server share one of the test's own, as the app does with its key file.
+        PlatformServices.Settings = StandInSettings.Load().WithSocialTokenKey(Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)));
         Server.Transport = HttpServerTransport.Instance;
         EngineLog.Writer = TextWriter.Null;
         EngineLog.MessageReceived += (message, stack, level, _) => Lines.Enqueue((level, level >= LogLevel.Error ? message + "\n" + stack : message));

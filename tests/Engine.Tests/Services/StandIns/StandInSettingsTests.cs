@@ -3,12 +3,22 @@ namespace Spinhold.Engine.Tests;
 public class StandInSettingsTests : StandInTest
 {
     [Fact]
-    public void TheShippedSettingsGiveAKeyAndAReadableProfileFile()
+    public void TheShippedSettingsCarryNoKeyButAReadableProfileFile()
     {
         var settings = StandInSettings.Load(environment: _ => null);
-        Assert.NotEmpty(settings.SocialTokenKey);
+        Assert.Equal("", settings.SocialTokenKey);
         Assert.NotEmpty(SocialProfileStore.FromFile(settings.SocialProfilesPath).Profiles);
         Assert.Equal(Path.Combine(StandInSettings.DefaultDataFolder, StandInSettings.DefaultAnalyticsLogFileName), settings.AnalyticsLogPath);
+
+    }
+
+    [Fact]
+    public void AKeyHandedInKeepsEveryOtherSetting()
+    {
+        var settings = new StandInSettings { SocialTokenLifetimeSeconds = 7, SocialProfilesPath = "p.json", AnalyticsLogPath = "a.log", AdVideoSeconds = 2 };
+        var keyed = settings.WithSocialTokenKey("own-key");
+        Assert.Equal("own-key", keyed.SocialTokenKey);
+        Assert.Equal((7L, "p.json", "a.log", 2f), (keyed.SocialTokenLifetimeSeconds, keyed.SocialProfilesPath, keyed.AnalyticsLogPath, keyed.AdVideoSeconds));
     }
 
     [Fact]
