@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Spinhold.Server.Wire;
 
 namespace Spinhold.Server.Storage;
@@ -8,7 +9,9 @@ namespace Spinhold.Server.Storage;
 /// The SQLite file: one writer thread owns the only writing connection and runs the requests in arrival order, those
 /// that queued up meanwhile in one commit, each of them atomic on its own (see <see cref="WriteUnit"/>); readers
 /// borrow read-only connections. Replies and pushes wait for the commit that holds their request; pushes are handed
-/// to the publisher right after it, on the writer thread, so they leave in commit order.
+/// to the publisher right after it, on the writer thread, so they leave in commit order. Between batches the writer
+/// keeps the file bounded: it checkpoints the write-ahead log back to its start once the log passes a size, and trims
+/// the journal of pushes to its newest rows while it has nothing else to do.
 /// </summary>
 internal sealed class Database : IDisposable
 {
@@ -16,30 +19,40 @@ internal sealed class Database : IDisposable
     const int MaxBatch = 256;
     const string BrokenBatchText = "Writing the batch failed; nothing of it was kept.";
     const string InUseText = "The database is in use by another server: ";
+    const int WriterBusyTimeoutMs = 5000;
+    // A checkpoint waits this long at most for readers of the old log; when they stay, the next batch tries again.
+    const int CheckpointBusyTimeoutMs = 20;
+    const int WalFrameHeaderBytes = 24;
 
+    readonly string path;
     readonly string connectionString;
     readonly string readConnectionString;
+    readonly StorageLimits limits;
     readonly BlockingCollection<WorkItem> queue = new();
     readonly ConcurrentBag<SqlSession> readers = new();
+    readonly ConcurrentQueue<TaskCompletionSource> idleWaiters = new();
     readonly Thread writer;
     readonly Action<List<MessageData>> publish;
-    readonly Timer checkpoints;
     readonly FileStream ownership;
-    readonly object checkpointLock = new();
-    SqlSession? checkpointSession;
+    // Writer thread only: no journal row is older than this id.
+    long oldestPush;
+    // Writer thread only: how much the log holds since its last restart, and the size of a page in it.
+    long logBytes;
+    long pageSize;
     volatile bool disposed;
-    static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
 
-    public Database(string path, Action<List<MessageData>> publish)
+    public Database(string path, Action<List<MessageData>> publish, StorageLimits? limits = null)
     {
+        this.path = path;
         this.publish = publish;
+        this.limits = limits ?? StorageLimits.Default;
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(directory))
-            Directory.CreateDirectory(directory);
+            PrivateFiles.Folder(directory);
         // The writer's cache of counts is only right while it is the file's one writer: a second server must not start.
         try
         {
-            ownership = new FileStream(path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            ownership = PrivateFiles.Open(path + ".lock", FileShare.None);
         }
         catch (IOException exception)
         {
@@ -55,15 +68,20 @@ internal sealed class Database : IDisposable
         }.ToString();
         try
         {
+            // SQLite gives the log and the shared-memory file the mode of the data file, so that one is made first.
+            PrivateFiles.Open(path, FileShare.ReadWrite).Dispose();
+            foreach (var companion in new[] { path + "-wal", path + "-shm" })
+                PrivateFiles.Tighten(companion);
             var session = Open(connectionString);
             session.Execute("PRAGMA journal_mode = WAL");
-            session.Execute("PRAGMA synchronous = NORMAL");
+            // An answered change is money: each batch's commit reaches the disk before its replies leave.
+            session.Execute("PRAGMA synchronous = FULL");
             session.Execute("PRAGMA cache_size = -65536");
-            // Checkpoints run on their own connection so that commits never wait for one.
+            // The writer checkpoints itself between batches (see KeepLogBounded); automatic ones would run inside commits.
             session.Execute("PRAGMA wal_autocheckpoint = 0");
-            session.Execute("PRAGMA journal_size_limit = 67108864");
+            // A restarted log is cut back to this size, so the file keeps its blocks but never grows past a checkpoint's worth.
+            session.Execute($"PRAGMA journal_size_limit = {this.limits.CheckpointLogBytes}");
             Schema.Migrate(session);
-            checkpoints = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
             writer = new Thread(() => WriterLoop(session)) { IsBackground = true, Name = "Spinhold database writer" };
             writer.Start();
         }
@@ -74,19 +92,23 @@ internal sealed class Database : IDisposable
         }
     }
 
+    /// <summary>The write-ahead log's file, which the writer keeps below about <see cref="StorageLimits.CheckpointLogBytes"/>.</summary>
+    public string LogPath => path + "-wal";
+
     static SqlSession Open(string connectionString)
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
         var session = new SqlSession(connection);
-        session.Execute("PRAGMA busy_timeout = 5000");
+        session.Execute($"PRAGMA busy_timeout = {WriterBusyTimeoutMs}");
         return session;
     }
 
     /// <summary>Runs the work atomically on the writer thread and completes once it is committed; a thrown exception takes back all it wrote.</summary>
-    public Task<T> WriteAsync<T>(Func<WriteUnit, T> work)
+    public Task<T> WriteAsync<T>(Func<WriteUnit, T> work) => Enqueue(new WorkItem<T>(work));
+
+    Task<T> Enqueue<T>(WorkItem<T> item)
     {
-        var item = new WorkItem<T>(work);
         try
         {
             queue.Add(item);
@@ -96,6 +118,16 @@ internal sealed class Database : IDisposable
             throw new ObjectDisposedException(ClosedText);
         }
         return item.Completion.Task;
+    }
+
+    /// <summary>Completes once the writer has run everything queued before it and has no housekeeping left.</summary>
+    internal async Task IdleAsync()
+    {
+        var idle = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        idleWaiters.Enqueue(idle);
+        // A writer waiting for work would not look at the waiters: wake it.
+        await WriteAsync(_ => 0);
+        await idle.Task;
     }
 
     /// <summary>Runs read-only work on a borrowed connection, outside the writer's queue.</summary>
@@ -120,24 +152,86 @@ internal sealed class Database : IDisposable
     void WriterLoop(SqlSession session)
     {
         var unit = new WriteUnit(session) { NextPushId = (session.ScalarLong("SELECT max(id) FROM pushes") ?? 0) + 1 };
+        oldestPush = session.ScalarLong("SELECT min(id) FROM pushes") ?? unit.NextPushId;
+        pageSize = session.ScalarLong("PRAGMA page_size") ?? 4096;
+        // What an earlier run left in the log counts too.
+        logBytes = File.Exists(LogPath) ? new FileInfo(LogPath).Length : 0;
         var batch = new List<WorkItem>(MaxBatch);
         while (!queue.IsCompleted)
         {
-            try
+            if (!queue.TryTake(out var first))
             {
-                batch.Add(queue.Take());
+                // Nothing to run: housekeeping, a chunk at a time, so that a request arriving meanwhile waits little.
+                if (TrimJournal(session, unit, idle: true))
+                    continue;
+                while (idleWaiters.TryDequeue(out var waiter))
+                    waiter.TrySetResult();
+                try
+                {
+                    first = queue.Take();
+                }
+                catch (InvalidOperationException)
+                {
+                    break;
+                }
             }
-            catch (InvalidOperationException)
-            {
-                break;
-            }
+            batch.Add(first);
             while (batch.Count < MaxBatch && queue.TryTake(out var next))
                 batch.Add(next);
             RunBatch(session, unit, batch);
             batch.Clear();
+            KeepLogBounded(session);
+            // A writer that is never idle still trims once the journal runs far past its window.
+            TrimJournal(session, unit, idle: false);
         }
+        while (idleWaiters.TryDequeue(out var waiter))
+            waiter.TrySetResult();
         unit.Dispose();
         session.Dispose();
+    }
+
+    /// <summary>
+    /// Checkpoints the log back to its start once this connection has written the limit's worth of pages to it since
+    /// the last restart. A passive checkpoint cannot do this under steady writes (the log only restarts once it was
+    /// copied whole and nobody reads it), so the writer does it itself: no commit can run meanwhile, and readers still
+    /// on the old log get a short wait before the next batch tries again. The file keeps its size (journal_size_limit
+    /// cuts it back to the limit), so its length cannot tell how much of it is in use; the pages written can.
+    /// </summary>
+    void KeepLogBounded(SqlSession session)
+    {
+        var database = session.Connection.Handle!;
+        if (raw.sqlite3_db_status(database, raw.SQLITE_DBSTATUS_CACHE_WRITE, out var written, out _, 1) == raw.SQLITE_OK)
+            logBytes += written * (pageSize + WalFrameHeaderBytes);
+        if (logBytes < limits.CheckpointLogBytes)
+            return;
+        session.Execute($"PRAGMA busy_timeout = {CheckpointBusyTimeoutMs}");
+        if (raw.sqlite3_wal_checkpoint_v2(database, "main", raw.SQLITE_CHECKPOINT_RESTART, out _, out _) == raw.SQLITE_OK)
+            logBytes = 0;
+        session.Execute($"PRAGMA busy_timeout = {WriterBusyTimeoutMs}");
+    }
+
+    /// <summary>
+    /// Deletes one chunk of journal rows older than the retained window: while idle as soon as a chunk is due, between
+    /// batches only once the journal holds two windows. Returns whether it deleted anything.
+    /// </summary>
+    bool TrimJournal(SqlSession session, WriteUnit unit, bool idle)
+    {
+        var keepFrom = unit.NextPushId - limits.RetainedPushes;
+        var due = keepFrom - oldestPush;
+        if (due <= 0 || (idle ? due < Math.Min(limits.TrimChunk, limits.RetainedPushes) : due < limits.RetainedPushes))
+            return false;
+        var below = Math.Min(keepFrom, oldestPush + limits.TrimChunk);
+        try
+        {
+            session.Execute("DELETE FROM pushes WHERE id < $0", below);
+        }
+        catch (SqliteException)
+        {
+            // The next pass tries again.
+            return false;
+        }
+        oldestPush = below;
+        return true;
     }
 
     /// <summary>
@@ -193,36 +287,11 @@ internal sealed class Database : IDisposable
         }
     }
 
-    void Checkpoint()
-    {
-        if (disposed || !Monitor.TryEnter(checkpointLock))
-            return;
-        try
-        {
-            checkpointSession ??= Open(connectionString);
-            checkpointSession.Execute("PRAGMA wal_checkpoint(PASSIVE)");
-        }
-        catch (SqliteException)
-        {
-            // A busy database: the next tick tries again.
-        }
-        finally
-        {
-            Monitor.Exit(checkpointLock);
-        }
-    }
-
     public void Dispose()
     {
         if (disposed)
             return;
         disposed = true;
-        checkpoints.Dispose();
-        lock (checkpointLock)
-        {
-            checkpointSession?.Dispose();
-            checkpointSession = null;
-        }
         queue.CompleteAdding();
         writer.Join();
         while (readers.TryTake(out var session))
