@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
+using Spinhold.Server.Services;
 using Spinhold.Server.Wire;
 
 namespace Spinhold.Server.Storage;
@@ -19,6 +20,8 @@ internal sealed class Database : IDisposable
     const int MaxBatch = 256;
     const string BrokenBatchText = "Writing the batch failed; nothing of it was kept.";
     const string InUseText = "The database is in use by another server: ";
+    public const string UserGoneText = "The account of this session no longer exists.";
+    const int MaxKnownUsers = 1_000_000;
     const int WriterBusyTimeoutMs = 5000;
     // A checkpoint waits this long at most for readers of the old log; when they stay, the next batch tries again.
     const int CheckpointBusyTimeoutMs = 20;
@@ -34,6 +37,8 @@ internal sealed class Database : IDisposable
     readonly Thread writer;
     readonly Action<List<MessageData>> publish;
     readonly FileStream ownership;
+    // Writer thread only: users seen to exist, so that the check every write makes costs no query.
+    readonly HashSet<int> knownUsers = [];
     // Writer thread only: no journal row is older than this id.
     long oldestPush;
     // Writer thread only: how much the log holds since its last restart, and the size of a page in it.
@@ -105,7 +110,14 @@ internal sealed class Database : IDisposable
     }
 
     /// <summary>Runs the work atomically on the writer thread and completes once it is committed; a thrown exception takes back all it wrote.</summary>
-    public Task<T> WriteAsync<T>(Func<WriteUnit, T> work) => Enqueue(new WorkItem<T>(work));
+    public Task<T> WriteAsync<T>(Func<WriteUnit, T> work) => Enqueue(new WorkItem<T>(0, work));
+
+    /// <summary>
+    /// Like <see cref="WriteAsync{T}(Func{WriteUnit, T})"/> for a request made on behalf of a user: the writer first
+    /// checks that the user still exists, so a request authenticated before its account was deleted changes nothing
+    /// (401).
+    /// </summary>
+    public Task<T> WriteAsync<T>(int user, Func<WriteUnit, T> work) => Enqueue(new WorkItem<T>(user, work));
 
     Task<T> Enqueue<T>(WorkItem<T> item)
     {
@@ -119,6 +131,9 @@ internal sealed class Database : IDisposable
         }
         return item.Completion.Task;
     }
+
+    /// <summary>Writer thread only: the user's account is being deleted, so its next write must look it up again.</summary>
+    public void ForgetUser(int user) => knownUsers.Remove(user);
 
     /// <summary>Completes once the writer has run everything queued before it and has no housekeeping left.</summary>
     internal async Task IdleAsync()
@@ -243,8 +258,15 @@ internal sealed class Database : IDisposable
         var transaction = session.Connection.BeginTransaction();
         session.Transaction = transaction;
         unit.BeginBatch();
+        if (knownUsers.Count > MaxKnownUsers)
+            knownUsers.Clear();
         foreach (var item in batch)
         {
+            if (item.User > 0 && !UserExists(session, item.User))
+            {
+                item.Refuse(new GameException(401, UserGoneText));
+                continue;
+            }
             unit.BeginRequest();
             try
             {
@@ -271,6 +293,7 @@ internal sealed class Database : IDisposable
             try { transaction.Rollback(); } catch (SqliteException) { }
             transaction.Dispose();
             unit.FailBatch();
+            knownUsers.Clear();
             foreach (var item in batch)
                 item.Fail(exception);
             return;
@@ -287,6 +310,17 @@ internal sealed class Database : IDisposable
         }
     }
 
+    /// <summary>Whether the user exists, as the batch sees it; a deleted account's requests stop here.</summary>
+    bool UserExists(SqlSession session, int user)
+    {
+        if (knownUsers.Contains(user))
+            return true;
+        if (session.ScalarLong("SELECT 1 FROM users WHERE id = $0", user) is null)
+            return false;
+        knownUsers.Add(user);
+        return true;
+    }
+
     public void Dispose()
     {
         if (disposed)
@@ -300,9 +334,12 @@ internal sealed class Database : IDisposable
         ownership.Dispose();
     }
 
-    abstract class WorkItem
+    abstract class WorkItem(int user)
     {
         Exception? refusal;
+
+        /// <summary>The user the request acts for, checked before it runs; 0 for none.</summary>
+        public int User { get; } = user;
 
         public List<MessageData> Pushes { get; } = [];
         public List<Action> AfterCommit { get; } = [];
@@ -330,7 +367,7 @@ internal sealed class Database : IDisposable
         }
     }
 
-    sealed class WorkItem<T>(Func<WriteUnit, T> work) : WorkItem
+    sealed class WorkItem<T>(int user, Func<WriteUnit, T> work) : WorkItem(user)
     {
         T result = default!;
 
