@@ -44,6 +44,11 @@ internal sealed class Database : IDisposable
     // Writer thread only: how much the log holds since its last restart, and the size of a page in it.
     long logBytes;
     long pageSize;
+    bool copyAsked;
+    readonly Thread copier;
+    readonly AutoResetEvent copyWanted = new(false);
+    // The writer's checkpoint and the copier's never run together: one would only wait for the other.
+    readonly object checkpointLock = new();
     volatile bool disposed;
 
     public Database(string path, Action<List<MessageData>> publish, StorageLimits? limits = null)
@@ -89,6 +94,8 @@ internal sealed class Database : IDisposable
             Schema.Migrate(session);
             writer = new Thread(() => WriterLoop(session)) { IsBackground = true, Name = "Spinhold database writer" };
             writer.Start();
+            copier = new Thread(CopierLoop) { IsBackground = true, Name = "Spinhold log copier" };
+            copier.Start();
         }
         catch
         {
@@ -208,21 +215,63 @@ internal sealed class Database : IDisposable
     /// <summary>
     /// Checkpoints the log back to its start once this connection has written the limit's worth of pages to it since
     /// the last restart. A passive checkpoint cannot do this under steady writes (the log only restarts once it was
-    /// copied whole and nobody reads it), so the writer does it itself: no commit can run meanwhile, and readers still
-    /// on the old log get a short wait before the next batch tries again. The file keeps its size (journal_size_limit
-    /// cuts it back to the limit), so its length cannot tell how much of it is in use; the pages written can.
+    /// copied whole and nobody reads it), so the writer does it itself, between batches. Half way there the copier
+    /// thread copies what the log holds so far into the data file, so that the writer's own checkpoint finds little
+    /// left to copy and sync. Readers still on the old log get a short wait; if they stay, the next batch tries again.
+    /// The file keeps its size (journal_size_limit cuts it back to the limit), so its length cannot tell how much of it
+    /// is in use; the pages written can.
     /// </summary>
     void KeepLogBounded(SqlSession session)
     {
         var database = session.Connection.Handle!;
         if (raw.sqlite3_db_status(database, raw.SQLITE_DBSTATUS_CACHE_WRITE, out var written, out _, 1) == raw.SQLITE_OK)
             logBytes += written * (pageSize + WalFrameHeaderBytes);
-        if (logBytes < limits.CheckpointLogBytes)
+        if (logBytes >= limits.CheckpointLogBytes / 2 && !copyAsked)
+        {
+            copyAsked = true;
+            copyWanted.Set();
+        }
+        if (logBytes < limits.CheckpointLogBytes || !Monitor.TryEnter(checkpointLock))
             return;
-        session.Execute($"PRAGMA busy_timeout = {CheckpointBusyTimeoutMs}");
-        if (raw.sqlite3_wal_checkpoint_v2(database, "main", raw.SQLITE_CHECKPOINT_RESTART, out _, out _) == raw.SQLITE_OK)
-            logBytes = 0;
-        session.Execute($"PRAGMA busy_timeout = {WriterBusyTimeoutMs}");
+        try
+        {
+            session.Execute($"PRAGMA busy_timeout = {CheckpointBusyTimeoutMs}");
+            if (raw.sqlite3_wal_checkpoint_v2(database, "main", raw.SQLITE_CHECKPOINT_RESTART, out _, out _) == raw.SQLITE_OK)
+            {
+                logBytes = 0;
+                copyAsked = false;
+            }
+            session.Execute($"PRAGMA busy_timeout = {WriterBusyTimeoutMs}");
+        }
+        finally
+        {
+            Monitor.Exit(checkpointLock);
+        }
+    }
+
+    /// <summary>The copier thread: a passive checkpoint on its own connection each time the writer asks, so commits go on meanwhile.</summary>
+    void CopierLoop()
+    {
+        SqlSession? session = null;
+        while (true)
+        {
+            copyWanted.WaitOne();
+            if (disposed)
+                break;
+            lock (checkpointLock)
+            {
+                try
+                {
+                    session ??= Open(connectionString);
+                    session.Execute("PRAGMA wal_checkpoint(PASSIVE)");
+                }
+                catch (SqliteException)
+                {
+                    // The writer's own checkpoint copies what is left.
+                }
+            }
+        }
+        session?.Dispose();
     }
 
     /// <summary>
@@ -328,6 +377,9 @@ internal sealed class Database : IDisposable
         disposed = true;
         queue.CompleteAdding();
         writer.Join();
+        copyWanted.Set();
+        copier.Join();
+        copyWanted.Dispose();
         while (readers.TryTake(out var session))
             session.Dispose();
         queue.Dispose();
