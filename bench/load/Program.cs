@@ -6,12 +6,14 @@ using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
 using Spinhold.Server.Hosting;
 using Spinhold.LoadClient;
 using Spinhold.Server.Wire;
 
 // Load run: an embedded server on loopback, N players each rolling as fast as the replies allow, with one push
-// socket per player. Reports rolls per second, roll latency and the time from each commit to its push arriving.
+// socket per player. Reports rolls per second, roll latency, the time from each commit to its push arriving, and how
+// large the database and its write-ahead log grew.
 var players = Option("--players", 200);
 var seconds = Option("--seconds", 20);
 var warmUp = Option("--warm-up", 3);
@@ -35,9 +37,10 @@ foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "
 const int RingSize = 1 << 23;
 var commits = new long[RingSize];
 var measuring = false;
+var databasePath = Path.Combine(folder, "load.db");
 await using var host = await GameServerHost.StartAsync(new GameServerOptions
 {
-    DatabasePath = Path.Combine(folder, "load.db"),
+    DatabasePath = databasePath,
     ContentDirectory = content,
     CommitObserver = m => { if (Volatile.Read(ref measuring)) Volatile.Write(ref commits[m.Id & (RingSize - 1)], Stopwatch.GetTimestamp()); },
 });
@@ -95,6 +98,21 @@ foreach (var (id, token) in sessions)
     }));
 }
 
+// The log's file only shrinks when a checkpoint restarts it, so sampling it often enough catches its peak.
+var logPeak = 0L;
+using var stopSampling = new CancellationTokenSource();
+var sampler = Task.Run(async () =>
+{
+    using var tick = new PeriodicTimer(TimeSpan.FromMilliseconds(20));
+    try
+    {
+        do
+            logPeak = Math.Max(logPeak, FileSize(databasePath + "-wal"));
+        while (await tick.WaitForNextTickAsync(stopSampling.Token));
+    }
+    catch (OperationCanceledException) { }
+});
+
 var rollLatencies = new Histogram();
 var failures = 0L;
 var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
@@ -138,6 +156,19 @@ Volatile.Write(ref measuring, false);
 await Task.Delay(500);
 await stopSockets.CancelAsync();
 await Task.WhenAll(sockets);
+await stopSampling.CancelAsync();
+await sampler;
+var logAtEnd = FileSize(databasePath + "-wal");
+logPeak = Math.Max(logPeak, logAtEnd);
+var databaseSize = FileSize(databasePath);
+long journalRows;
+using (var reader = new SqliteConnection($"Data Source={databasePath};Mode=ReadOnly;Pooling=False"))
+{
+    reader.Open();
+    using var count = reader.CreateCommand();
+    count.CommandText = "SELECT count(*) FROM pushes";
+    journalRows = (long)count.ExecuteScalar()!;
+}
 
 var rolls = rollLatencies;
 var pushes = pushLatencies;
@@ -152,10 +183,20 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"garbage collections: {gen0} (of them {gen2} full), paused {pause.TotalMilliseconds:F0} ms in total"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"process CPU (server and clients together): {cpu.TotalSeconds / (warmUp + seconds):F1} cores, {cpu.TotalMilliseconds * 1000 / Math.Max(1, measuredRolls) * seconds / (warmUp + seconds):F0} µs per roll"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"write-ahead log: peak {logPeak / 1048576.0:F1} MB, at the end {logAtEnd / 1048576.0:F1} MB"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"database: {databaseSize / 1048576.0:F1} MB, journal {journalRows} rows"));
 
 await host.StopAsync();
 try { Directory.Delete(folder, true); } catch (IOException) { }
 return 0;
+
+static long FileSize(string file)
+{
+    try { return new FileInfo(file).Length; }
+    catch (FileNotFoundException) { return 0; }
+}
 
 int Option(string name, int fallback)
 {

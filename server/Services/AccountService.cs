@@ -21,6 +21,9 @@ internal sealed class AccountService(Database database, Catalogue catalogue, Led
     const int MaxFieldLength = 256;
 
     readonly ConcurrentDictionary<string, int> sessionCache = new(StringComparer.Ordinal);
+    readonly object sessionCacheLock = new();
+    // Counts deletions: a lookup that read the sessions table before a deletion ended must not cache what it read.
+    long sessionGeneration;
 
     static byte[] HashToken(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
 
@@ -50,10 +53,13 @@ internal sealed class AccountService(Database database, Catalogue catalogue, Led
         var key = Convert.ToHexString(hash);
         if (sessionCache.TryGetValue(key, out var cached))
             return cached;
+        var generation = Interlocked.Read(ref sessionGeneration);
         var id = database.Read(sql => sql.ScalarLong("SELECT user_id FROM sessions WHERE hash = $0", hash));
         if (id is null)
             return null;
-        sessionCache[key] = (int)id.Value;
+        lock (sessionCacheLock)
+            if (sessionGeneration == generation)
+                sessionCache[key] = (int)id.Value;
         return (int)id.Value;
     }
 
@@ -107,7 +113,7 @@ internal sealed class AccountService(Database database, Catalogue catalogue, Led
     {
         if (socialId.Length > MaxFieldLength || !verifier.Verify(socialToken, socialId))
             throw new GameException(403, BadSocialTokenText);
-        return database.WriteAsync(unit =>
+        return database.WriteAsync(caller, unit =>
         {
             var bound = unit.Sql.ScalarLong("SELECT id FROM users WHERE facebook = $0", socialId);
             var userId = caller;
@@ -133,8 +139,10 @@ internal sealed class AccountService(Database database, Catalogue catalogue, Led
         var hash = HashToken(sessionToken);
         return database.WriteAsync(unit =>
         {
-            unit.Sql.Execute("UPDATE sessions SET push_token = $0, device = $1, language = $2 WHERE hash = $3",
-                pushToken, device, language, hash);
+            // The session is gone when its account was deleted after the request was let in.
+            if (unit.Sql.Execute("UPDATE sessions SET push_token = $0, device = $1, language = $2 WHERE hash = $3",
+                    pushToken, device, language, hash) == 0)
+                throw new GameException(401, Database.UserGoneText);
             return new ResultData(true, "");
         });
     }
@@ -144,9 +152,12 @@ internal sealed class AccountService(Database database, Catalogue catalogue, Led
     {
         if (userId != caller)
             throw new GameException(403, NotYourAccountText);
-        return database.WriteAsync(unit =>
+        return database.WriteAsync(caller, unit =>
         {
             var sql = unit.Sql;
+            // From here on no lookup caches a session it read, until the deletion is committed and the cache emptied.
+            EndCachedSessions();
+            database.ForgetUser(userId);
             sql.Execute("DELETE FROM users WHERE id = $0", userId);
             sql.Execute("DELETE FROM sessions WHERE user_id = $0", userId);
             sql.Execute("DELETE FROM items WHERE owner = $0", userId);
@@ -158,11 +169,20 @@ internal sealed class AccountService(Database database, Catalogue catalogue, Led
             unit.ForgetCounts();
             unit.AfterCommit.Add(() =>
             {
-                sessionCache.Clear();
+                EndCachedSessions();
                 closePushChannels(userId);
             });
             return new ResultData(true, "");
         });
+    }
+
+    void EndCachedSessions()
+    {
+        lock (sessionCacheLock)
+        {
+            sessionGeneration++;
+            sessionCache.Clear();
+        }
     }
 
     public UserData GetUser(int userId) => database.Read(sql =>

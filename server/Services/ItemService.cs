@@ -57,7 +57,7 @@ internal sealed class ItemService(Database database, Catalogue catalogue, Ledger
         var definition = RequireOwnItem(caller, owner, name);
         if (!definition.ClientHeld)
             throw new GameException(403, NotClientHeldText + name);
-        return database.WriteAsync(unit =>
+        return database.WriteAsync(caller, unit =>
         {
             var (current, _) = Ledger.Read(unit, owner, name);
             var next = (long)current + value;
@@ -74,7 +74,7 @@ internal sealed class ItemService(Database database, Catalogue catalogue, Ledger
         var village = catalogue.FindVillageOfBuilding(name);
         if (village is null && !definition.Buyable)
             throw new GameException(403, NotForSaleText + name);
-        return database.WriteAsync(unit =>
+        return database.WriteAsync(caller, unit =>
         {
             if (village is not null)
                 BuyBuilding(unit, owner, definition, village);
@@ -140,7 +140,7 @@ internal sealed class ItemService(Database database, Catalogue catalogue, Ledger
         var definition = RequireOwnItem(caller, owner, name);
         if (definition.Opens.Length == 0)
             throw new GameException(403, NotOpenableText + name);
-        return database.WriteAsync(unit =>
+        return database.WriteAsync(caller, unit =>
         {
             if (Ledger.Read(unit, owner, name).Value < 1)
                 throw new GameException(409, NoneToOpenText + name);
@@ -157,7 +157,7 @@ internal sealed class ItemService(Database database, Catalogue catalogue, Ledger
     {
         var definition = Require(name);
         var village = catalogue.FindVillageOfBuilding(name) ?? throw new GameException(400, NotCurrentVillageText + name);
-        return database.WriteAsync(unit =>
+        return database.WriteAsync(caller, unit =>
         {
             var pending = unit.Sql.ScalarLong("SELECT target FROM pending_attacks WHERE attacker = $0", caller);
             if (pending != target)

@@ -23,7 +23,7 @@ internal sealed class SlotService(Database database, Catalogue catalogue, Ledger
     {
         if (Array.IndexOf(catalogue.SlotMachine.Bets, bet) < 0)
             throw new GameException(400, UnknownBetText + bet.ToString(CultureInfo.InvariantCulture));
-        return database.WriteAsync(unit => Roll(unit, caller, bet));
+        return database.WriteAsync(caller, unit => Roll(unit, caller, bet));
     }
 
     RollData Roll(WriteUnit unit, int caller, int bet)

@@ -44,7 +44,7 @@ internal sealed class SocialService(Database database)
     {
         if (other == caller)
             throw new GameException(400, SelfFriendshipText);
-        return database.WriteAsync(unit =>
+        return database.WriteAsync(caller, unit =>
         {
             var sql = unit.Sql;
             if (!AccountService.Exists(sql, other))
@@ -64,7 +64,7 @@ internal sealed class SocialService(Database database)
     }
 
     /// <summary>Ends a friendship, or withdraws or declines a request, in either direction.</summary>
-    public Task<ResultData> RemoveAsync(int caller, int other) => database.WriteAsync(unit =>
+    public Task<ResultData> RemoveAsync(int caller, int other) => database.WriteAsync(caller, unit =>
     {
         var removed = unit.Sql.Execute(
             "DELETE FROM friendships WHERE (from_id = $0 AND to_id = $1) OR (from_id = $1 AND to_id = $0)", caller, other);

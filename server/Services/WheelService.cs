@@ -11,7 +11,7 @@ internal sealed class WheelService(Database database, Catalogue catalogue, Ledge
 
     public WheelRewardsData Rewards() => new(catalogue.Wheel.Sectors.Select(s => s.Value).ToArray());
 
-    public Task<WheelSpinData> SpinAsync(int caller) => database.WriteAsync(unit =>
+    public Task<WheelSpinData> SpinAsync(int caller) => database.WriteAsync(caller, unit =>
     {
         var wheel = catalogue.Wheel;
         if (Ledger.Read(unit, caller, wheel.FreeSpinItem).Value > 0)

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
+using Spinhold.Server.Services;
 using Spinhold.Server.Wire;
 
 namespace Spinhold.Server.Storage;
@@ -8,7 +10,9 @@ namespace Spinhold.Server.Storage;
 /// The SQLite file: one writer thread owns the only writing connection and runs the requests in arrival order, those
 /// that queued up meanwhile in one commit, each of them atomic on its own (see <see cref="WriteUnit"/>); readers
 /// borrow read-only connections. Replies and pushes wait for the commit that holds their request; pushes are handed
-/// to the publisher right after it, on the writer thread, so they leave in commit order.
+/// to the publisher right after it, on the writer thread, so they leave in commit order. Between batches the writer
+/// keeps the file bounded: it checkpoints the write-ahead log back to its start once the log passes a size, and trims
+/// the journal of pushes to its newest rows while it has nothing else to do.
 /// </summary>
 internal sealed class Database : IDisposable
 {
@@ -16,30 +20,49 @@ internal sealed class Database : IDisposable
     const int MaxBatch = 256;
     const string BrokenBatchText = "Writing the batch failed; nothing of it was kept.";
     const string InUseText = "The database is in use by another server: ";
+    public const string UserGoneText = "The account of this session no longer exists.";
+    const int MaxKnownUsers = 1_000_000;
+    const int WriterBusyTimeoutMs = 5000;
+    // A checkpoint waits this long at most for readers of the old log; when they stay, the next batch tries again.
+    const int CheckpointBusyTimeoutMs = 20;
+    const int WalFrameHeaderBytes = 24;
 
+    readonly string path;
     readonly string connectionString;
     readonly string readConnectionString;
+    readonly StorageLimits limits;
     readonly BlockingCollection<WorkItem> queue = new();
     readonly ConcurrentBag<SqlSession> readers = new();
+    readonly ConcurrentQueue<TaskCompletionSource> idleWaiters = new();
     readonly Thread writer;
     readonly Action<List<MessageData>> publish;
-    readonly Timer checkpoints;
     readonly FileStream ownership;
+    // Writer thread only: users seen to exist, so that the check every write makes costs no query.
+    readonly HashSet<int> knownUsers = [];
+    // Writer thread only: no journal row is older than this id.
+    long oldestPush;
+    // Writer thread only: how much the log holds since its last restart, and the size of a page in it.
+    long logBytes;
+    long pageSize;
+    bool copyAsked;
+    readonly Thread copier;
+    readonly AutoResetEvent copyWanted = new(false);
+    // The writer's checkpoint and the copier's never run together: one would only wait for the other.
     readonly object checkpointLock = new();
-    SqlSession? checkpointSession;
     volatile bool disposed;
-    static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
 
-    public Database(string path, Action<List<MessageData>> publish)
+    public Database(string path, Action<List<MessageData>> publish, StorageLimits? limits = null)
     {
+        this.path = path;
         this.publish = publish;
+        this.limits = limits ?? StorageLimits.Default;
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(directory))
-            Directory.CreateDirectory(directory);
+            PrivateFiles.Folder(directory);
         // The writer's cache of counts is only right while it is the file's one writer: a second server must not start.
         try
         {
-            ownership = new FileStream(path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            ownership = PrivateFiles.Open(path + ".lock", FileShare.None);
         }
         catch (IOException exception)
         {
@@ -55,17 +78,24 @@ internal sealed class Database : IDisposable
         }.ToString();
         try
         {
+            // SQLite gives the log and the shared-memory file the mode of the data file, so that one is made first.
+            PrivateFiles.Open(path, FileShare.ReadWrite).Dispose();
+            foreach (var companion in new[] { path + "-wal", path + "-shm" })
+                PrivateFiles.Tighten(companion);
             var session = Open(connectionString);
             session.Execute("PRAGMA journal_mode = WAL");
-            session.Execute("PRAGMA synchronous = NORMAL");
+            // An answered change is money: each batch's commit reaches the disk before its replies leave.
+            session.Execute("PRAGMA synchronous = FULL");
             session.Execute("PRAGMA cache_size = -65536");
-            // Checkpoints run on their own connection so that commits never wait for one.
+            // The writer checkpoints itself between batches (see KeepLogBounded); automatic ones would run inside commits.
             session.Execute("PRAGMA wal_autocheckpoint = 0");
-            session.Execute("PRAGMA journal_size_limit = 67108864");
+            // A restarted log is cut back to this size, so the file keeps its blocks but never grows past a checkpoint's worth.
+            session.Execute($"PRAGMA journal_size_limit = {this.limits.CheckpointLogBytes}");
             Schema.Migrate(session);
-            checkpoints = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
             writer = new Thread(() => WriterLoop(session)) { IsBackground = true, Name = "Spinhold database writer" };
             writer.Start();
+            copier = new Thread(CopierLoop) { IsBackground = true, Name = "Spinhold log copier" };
+            copier.Start();
         }
         catch
         {
@@ -74,19 +104,30 @@ internal sealed class Database : IDisposable
         }
     }
 
+    /// <summary>The write-ahead log's file, which the writer keeps below about <see cref="StorageLimits.CheckpointLogBytes"/>.</summary>
+    public string LogPath => path + "-wal";
+
     static SqlSession Open(string connectionString)
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
         var session = new SqlSession(connection);
-        session.Execute("PRAGMA busy_timeout = 5000");
+        session.Execute($"PRAGMA busy_timeout = {WriterBusyTimeoutMs}");
         return session;
     }
 
     /// <summary>Runs the work atomically on the writer thread and completes once it is committed; a thrown exception takes back all it wrote.</summary>
-    public Task<T> WriteAsync<T>(Func<WriteUnit, T> work)
+    public Task<T> WriteAsync<T>(Func<WriteUnit, T> work) => Enqueue(new WorkItem<T>(0, work));
+
+    /// <summary>
+    /// Like <see cref="WriteAsync{T}(Func{WriteUnit, T})"/> for a request made on behalf of a user: the writer first
+    /// checks that the user still exists, so a request authenticated before its account was deleted changes nothing
+    /// (401).
+    /// </summary>
+    public Task<T> WriteAsync<T>(int user, Func<WriteUnit, T> work) => Enqueue(new WorkItem<T>(user, work));
+
+    Task<T> Enqueue<T>(WorkItem<T> item)
     {
-        var item = new WorkItem<T>(work);
         try
         {
             queue.Add(item);
@@ -96,6 +137,19 @@ internal sealed class Database : IDisposable
             throw new ObjectDisposedException(ClosedText);
         }
         return item.Completion.Task;
+    }
+
+    /// <summary>Writer thread only: the user's account is being deleted, so its next write must look it up again.</summary>
+    public void ForgetUser(int user) => knownUsers.Remove(user);
+
+    /// <summary>Completes once the writer has run everything queued before it and has no housekeeping left.</summary>
+    internal async Task IdleAsync()
+    {
+        var idle = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        idleWaiters.Enqueue(idle);
+        // A writer waiting for work would not look at the waiters: wake it.
+        await WriteAsync(_ => 0);
+        await idle.Task;
     }
 
     /// <summary>Runs read-only work on a borrowed connection, outside the writer's queue.</summary>
@@ -120,24 +174,128 @@ internal sealed class Database : IDisposable
     void WriterLoop(SqlSession session)
     {
         var unit = new WriteUnit(session) { NextPushId = (session.ScalarLong("SELECT max(id) FROM pushes") ?? 0) + 1 };
+        oldestPush = session.ScalarLong("SELECT min(id) FROM pushes") ?? unit.NextPushId;
+        pageSize = session.ScalarLong("PRAGMA page_size") ?? 4096;
+        // What an earlier run left in the log counts too.
+        logBytes = File.Exists(LogPath) ? new FileInfo(LogPath).Length : 0;
         var batch = new List<WorkItem>(MaxBatch);
         while (!queue.IsCompleted)
         {
-            try
+            if (!queue.TryTake(out var first))
             {
-                batch.Add(queue.Take());
+                // Nothing to run: housekeeping, a chunk at a time, so that a request arriving meanwhile waits little.
+                if (TrimJournal(session, unit, idle: true))
+                    continue;
+                while (idleWaiters.TryDequeue(out var waiter))
+                    waiter.TrySetResult();
+                try
+                {
+                    first = queue.Take();
+                }
+                catch (InvalidOperationException)
+                {
+                    break;
+                }
             }
-            catch (InvalidOperationException)
-            {
-                break;
-            }
+            batch.Add(first);
             while (batch.Count < MaxBatch && queue.TryTake(out var next))
                 batch.Add(next);
             RunBatch(session, unit, batch);
             batch.Clear();
+            KeepLogBounded(session);
+            // A writer that is never idle still trims once the journal runs far past its window.
+            TrimJournal(session, unit, idle: false);
         }
+        while (idleWaiters.TryDequeue(out var waiter))
+            waiter.TrySetResult();
         unit.Dispose();
         session.Dispose();
+    }
+
+    /// <summary>
+    /// Checkpoints the log back to its start once this connection has written the limit's worth of pages to it since
+    /// the last restart. A passive checkpoint cannot do this under steady writes (the log only restarts once it was
+    /// copied whole and nobody reads it), so the writer does it itself, between batches. Half way there the copier
+    /// thread copies what the log holds so far into the data file, so that the writer's own checkpoint finds little
+    /// left to copy and sync. Readers still on the old log get a short wait; if they stay, the next batch tries again.
+    /// The file keeps its size (journal_size_limit cuts it back to the limit), so its length cannot tell how much of it
+    /// is in use; the pages written can.
+    /// </summary>
+    void KeepLogBounded(SqlSession session)
+    {
+        var database = session.Connection.Handle!;
+        if (raw.sqlite3_db_status(database, raw.SQLITE_DBSTATUS_CACHE_WRITE, out var written, out _, 1) == raw.SQLITE_OK)
+            logBytes += written * (pageSize + WalFrameHeaderBytes);
+        if (logBytes >= limits.CheckpointLogBytes / 2 && !copyAsked)
+        {
+            copyAsked = true;
+            copyWanted.Set();
+        }
+        if (logBytes < limits.CheckpointLogBytes || !Monitor.TryEnter(checkpointLock))
+            return;
+        try
+        {
+            session.Execute($"PRAGMA busy_timeout = {CheckpointBusyTimeoutMs}");
+            if (raw.sqlite3_wal_checkpoint_v2(database, "main", raw.SQLITE_CHECKPOINT_RESTART, out _, out _) == raw.SQLITE_OK)
+            {
+                logBytes = 0;
+                copyAsked = false;
+            }
+            session.Execute($"PRAGMA busy_timeout = {WriterBusyTimeoutMs}");
+        }
+        finally
+        {
+            Monitor.Exit(checkpointLock);
+        }
+    }
+
+    /// <summary>The copier thread: a passive checkpoint on its own connection each time the writer asks, so commits go on meanwhile.</summary>
+    void CopierLoop()
+    {
+        SqlSession? session = null;
+        while (true)
+        {
+            copyWanted.WaitOne();
+            if (disposed)
+                break;
+            lock (checkpointLock)
+            {
+                try
+                {
+                    session ??= Open(connectionString);
+                    session.Execute("PRAGMA wal_checkpoint(PASSIVE)");
+                }
+                catch (SqliteException)
+                {
+                    // The writer's own checkpoint copies what is left.
+                }
+            }
+        }
+        session?.Dispose();
+    }
+
+    /// <summary>
+    /// Deletes one chunk of journal rows older than the retained window: while idle as soon as a chunk is due, between
+    /// batches only once the journal holds two windows. Returns whether it deleted anything.
+    /// </summary>
+    bool TrimJournal(SqlSession session, WriteUnit unit, bool idle)
+    {
+        var keepFrom = unit.NextPushId - limits.RetainedPushes;
+        var due = keepFrom - oldestPush;
+        if (due <= 0 || (idle ? due < Math.Min(limits.TrimChunk, limits.RetainedPushes) : due < limits.RetainedPushes))
+            return false;
+        var below = Math.Min(keepFrom, oldestPush + limits.TrimChunk);
+        try
+        {
+            session.Execute("DELETE FROM pushes WHERE id < $0", below);
+        }
+        catch (SqliteException)
+        {
+            // The next pass tries again.
+            return false;
+        }
+        oldestPush = below;
+        return true;
     }
 
     /// <summary>
@@ -149,8 +307,15 @@ internal sealed class Database : IDisposable
         var transaction = session.Connection.BeginTransaction();
         session.Transaction = transaction;
         unit.BeginBatch();
+        if (knownUsers.Count > MaxKnownUsers)
+            knownUsers.Clear();
         foreach (var item in batch)
         {
+            if (item.User > 0 && !UserExists(session, item.User))
+            {
+                item.Refuse(new GameException(401, UserGoneText));
+                continue;
+            }
             unit.BeginRequest();
             try
             {
@@ -177,6 +342,7 @@ internal sealed class Database : IDisposable
             try { transaction.Rollback(); } catch (SqliteException) { }
             transaction.Dispose();
             unit.FailBatch();
+            knownUsers.Clear();
             foreach (var item in batch)
                 item.Fail(exception);
             return;
@@ -193,23 +359,15 @@ internal sealed class Database : IDisposable
         }
     }
 
-    void Checkpoint()
+    /// <summary>Whether the user exists, as the batch sees it; a deleted account's requests stop here.</summary>
+    bool UserExists(SqlSession session, int user)
     {
-        if (disposed || !Monitor.TryEnter(checkpointLock))
-            return;
-        try
-        {
-            checkpointSession ??= Open(connectionString);
-            checkpointSession.Execute("PRAGMA wal_checkpoint(PASSIVE)");
-        }
-        catch (SqliteException)
-        {
-            // A busy database: the next tick tries again.
-        }
-        finally
-        {
-            Monitor.Exit(checkpointLock);
-        }
+        if (knownUsers.Contains(user))
+            return true;
+        if (session.ScalarLong("SELECT 1 FROM users WHERE id = $0", user) is null)
+            return false;
+        knownUsers.Add(user);
+        return true;
     }
 
     public void Dispose()
@@ -217,23 +375,23 @@ internal sealed class Database : IDisposable
         if (disposed)
             return;
         disposed = true;
-        checkpoints.Dispose();
-        lock (checkpointLock)
-        {
-            checkpointSession?.Dispose();
-            checkpointSession = null;
-        }
         queue.CompleteAdding();
         writer.Join();
+        copyWanted.Set();
+        copier.Join();
+        copyWanted.Dispose();
         while (readers.TryTake(out var session))
             session.Dispose();
         queue.Dispose();
         ownership.Dispose();
     }
 
-    abstract class WorkItem
+    abstract class WorkItem(int user)
     {
         Exception? refusal;
+
+        /// <summary>The user the request acts for, checked before it runs; 0 for none.</summary>
+        public int User { get; } = user;
 
         public List<MessageData> Pushes { get; } = [];
         public List<Action> AfterCommit { get; } = [];
@@ -261,7 +419,7 @@ internal sealed class Database : IDisposable
         }
     }
 
-    sealed class WorkItem<T>(Func<WriteUnit, T> work) : WorkItem
+    sealed class WorkItem<T>(int user, Func<WriteUnit, T> work) : WorkItem(user)
     {
         T result = default!;
 
