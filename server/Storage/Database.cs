@@ -119,7 +119,7 @@ internal sealed class Database : IDisposable
 
     void WriterLoop(SqlSession session)
     {
-        var unit = new WriteUnit(session) { NextPushId = (session.ScalarLong("SELECT max(id) FROM pushes") ?? 0) + 1 };
+        var unit = new WriteUnit(session) { NextPushId = Ledger.NextJournalId(session) };
         var batch = new List<WorkItem>(MaxBatch);
         while (!queue.IsCompleted)
         {
