@@ -17,8 +17,8 @@ internal static class PushEndpoint
     public const string BadHandshakeText = "Invalid handshake.";
     public const string BoundText = "The push channel is bound to the session.";
     public const string MessageName = "message";
+    public const string HandshakeTimeoutText = "No handshake arrived in time.";
     public const int MaxHandshakeBytes = 4096;
-    static readonly TimeSpan HandshakeTimeout = TimeSpan.FromSeconds(30);
     static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(5);
 
     public static async Task HandleAsync(HttpContext context, GameServices services)
@@ -37,7 +37,7 @@ internal static class PushEndpoint
             await CloseQuietly(socket, WebSocketCloseStatus.PolicyViolation, BadHandshakeText);
             return;
         }
-        var connection = new PushConnection(socket, user.Value);
+        var connection = new PushConnection(socket, user.Value, services.Hub.MaxQueuedMessages);
         // The notice goes first: every change committed after the socket joins the hub follows it.
         connection.Enqueue(new MessageData(user.Value, MessageName, 0, 0, BoundText));
         services.Hub.Add(connection);
@@ -50,8 +50,10 @@ internal static class PushEndpoint
         connection.Complete();
         if (first == sending)
         {
-            // Sending ended (the account was deleted, or a send failed): close our side, let the client answer.
-            await CloseOutputQuietly(socket);
+            // Sending ended (the account was deleted, the server stops, the reader fell behind or a send failed):
+            // close our side with the reason, let the client answer.
+            var (status, text) = connection.Ending;
+            await CloseOutputQuietly(socket, status, text);
             var lifetime = context.RequestServices.GetRequiredService<IHostApplicationLifetime>();
             try { await receiving.WaitAsync(CloseTimeout, lifetime.ApplicationStopping); }
             catch (Exception e) when (e is TimeoutException or OperationCanceledException) { }
@@ -60,18 +62,18 @@ internal static class PushEndpoint
         {
             await sendStop.CancelAsync();
             try { await sending; } catch (Exception e) when (e is OperationCanceledException or WebSocketException) { }
-            await CloseOutputQuietly(socket);
+            await CloseOutputQuietly(socket, WebSocketCloseStatus.NormalClosure, "");
         }
     }
 
-    static async Task CloseOutputQuietly(WebSocket socket)
+    static async Task CloseOutputQuietly(WebSocket socket, WebSocketCloseStatus status, string text)
     {
         try
         {
             if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
             {
                 using var limit = new CancellationTokenSource(CloseTimeout);
-                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", limit.Token);
+                await socket.CloseOutputAsync(status, text, limit.Token);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or WebSocketException) { }
@@ -91,17 +93,30 @@ internal static class PushEndpoint
         catch (Exception e) when (e is OperationCanceledException or WebSocketException) { }
     }
 
+    /// <summary>
+    /// The user of a valid handshake, or null. A socket silent past the time-out gets the policy-violation close at
+    /// once: the receive is left running (cancelling it would abort the socket before the close frame goes out) and
+    /// ends with the client's answer, or with the close time-out.
+    /// </summary>
     static async Task<int?> ReadHandshakeAsync(WebSocket socket, GameServices services, CancellationToken stopping)
     {
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(stopping);
-        timeout.CancelAfter(HandshakeTimeout);
         var buffer = new byte[MaxHandshakeBytes];
         var length = 0;
+        using var expiry = CancellationTokenSource.CreateLinkedTokenSource(stopping);
+        var expired = Task.Delay(services.Hub.HandshakeTimeout, expiry.Token);
         try
         {
             while (true)
             {
-                var result = await socket.ReceiveAsync(buffer.AsMemory(length), timeout.Token);
+                var receive = socket.ReceiveAsync(buffer.AsMemory(length), stopping).AsTask();
+                if (await Task.WhenAny(receive, expired) != receive)
+                {
+                    await CloseOutputQuietly(socket, WebSocketCloseStatus.PolicyViolation, HandshakeTimeoutText);
+                    try { await receive.WaitAsync(CloseTimeout, stopping); }
+                    catch (Exception e) when (e is TimeoutException or OperationCanceledException or WebSocketException) { socket.Abort(); }
+                    return null;
+                }
+                var result = await receive;
                 if (result.MessageType != WebSocketMessageType.Text)
                     return null;
                 length += result.Count;
@@ -118,6 +133,10 @@ internal static class PushEndpoint
         catch (Exception e) when (e is OperationCanceledException or WebSocketException or JsonException)
         {
             return null;
+        }
+        finally
+        {
+            await expiry.CancelAsync();
         }
     }
 

@@ -38,8 +38,7 @@ internal sealed class ItemService(Database database, Catalogue catalogue, Ledger
         {
             if (!AccountService.Exists(sql, owner))
                 throw new GameException(404, AccountService.UnknownUserText + owner);
-            var (value, repair) = Ledger.ReadCommitted(sql, owner, name);
-            return new ItemInstanceData(name, value, owner, repair);
+            return Ledger.ReadInstance(sql, owner, name);
         });
     }
 

@@ -173,7 +173,7 @@ internal sealed class Database : IDisposable
 
     void WriterLoop(SqlSession session)
     {
-        var unit = new WriteUnit(session) { NextPushId = (session.ScalarLong("SELECT max(id) FROM pushes") ?? 0) + 1 };
+        var unit = new WriteUnit(session) { NextPushId = Ledger.NextJournalId(session) };
         oldestPush = session.ScalarLong("SELECT min(id) FROM pushes") ?? unit.NextPushId;
         pageSize = session.ScalarLong("PRAGMA page_size") ?? 4096;
         // What an earlier run left in the log counts too.

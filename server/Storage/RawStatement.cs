@@ -26,8 +26,8 @@ internal sealed class RawStatement : IDisposable
             throw new SqliteException(FailedText + raw.sqlite3_errmsg(database).utf8_to_string(), code);
     }
 
-    /// <summary>Runs the statement with an integer, a text and two integers.</summary>
-    public void Run(long first, string second, int third, int fourth)
+    /// <summary>Runs the statement with an integer, a text, two integers and a long (the count row shape).</summary>
+    public void Run(long first, string second, int third, int fourth, long fifth)
     {
         try
         {
@@ -35,6 +35,7 @@ internal sealed class RawStatement : IDisposable
             Check(raw.sqlite3_bind_text(statement, 2, second));
             Check(raw.sqlite3_bind_int(statement, 3, third));
             Check(raw.sqlite3_bind_int(statement, 4, fourth));
+            Check(raw.sqlite3_bind_int64(statement, 5, fifth));
             Check(raw.sqlite3_step(statement));
         }
         finally

@@ -53,6 +53,10 @@ internal static class Schema
             attacker INTEGER PRIMARY KEY,
             target INTEGER NOT NULL);
         """,
+        // The id of the journal entry that last changed the row, so a client can order replies and pushes.
+        """
+        ALTER TABLE items ADD COLUMN version INTEGER NOT NULL DEFAULT 0;
+        """,
     ];
 
     public static int Version => Migrations.Length;

@@ -13,11 +13,11 @@ internal sealed class WriteUnit(SqlSession sql) : IDisposable
     const int MaxCachedCounts = 1_000_000;
 
     readonly SqlSession raw = sql;
-    readonly Dictionary<(int Owner, string Item), (int Value, int RepairValue)> counts = [];
-    readonly List<((int, string) Key, (int, int)? Before)> undo = [];
-    readonly Dictionary<(int Owner, string Item), (int Value, int RepairValue)> batchCounts = [];
+    readonly Dictionary<(int Owner, string Item), (int Value, int RepairValue, long Version)> counts = [];
+    readonly List<((int, string) Key, (int, int, long)? Before)> undo = [];
+    readonly Dictionary<(int Owner, string Item), (int Value, int RepairValue, long Version)> batchCounts = [];
     readonly List<(long Id, MessageData Message)> batchPushes = [];
-    readonly Dictionary<(int Owner, string Item), (int Value, int RepairValue)> requestCounts = [];
+    readonly Dictionary<(int Owner, string Item), (int Value, int RepairValue, long Version)> requestCounts = [];
     readonly List<(long Id, MessageData Message)> requestPushes = [];
     RawStatement? upsertCount;
     RawStatement? insertPush;
@@ -127,19 +127,19 @@ internal sealed class WriteUnit(SqlSession sql) : IDisposable
     }
 
     /// <summary>The count as the running request sees it, or false when it was never read in this writer.</summary>
-    public bool TryGetCount(int owner, string item, out (int Value, int RepairValue) count) =>
+    public bool TryGetCount(int owner, string item, out (int Value, int RepairValue, long Version) count) =>
         counts.TryGetValue((owner, item), out count);
 
     /// <summary>Reads a count that has no pending write from the database, inside the batch's transaction, and caches it.</summary>
-    public (int Value, int RepairValue) ReadUncached(int owner, string item)
+    public (int Value, int RepairValue, long Version) ReadUncached(int owner, string item)
     {
         var count = Ledger.ReadCommitted(raw, owner, item);
         counts[(owner, item)] = count;
         return count;
     }
 
-    /// <summary>Records a count the request changed; it reaches the database with the request's other writes.</summary>
-    public void WriteCount(int owner, string item, (int, int) count)
+    /// <summary>Records a count the request changed (its version is the id of the journal entry that changed it); it reaches the database with the request's other writes.</summary>
+    public void WriteCount(int owner, string item, (int, int, long) count)
     {
         var key = (owner, item);
         undo.Add((key, counts.TryGetValue(key, out var before) ? before : null));
@@ -160,15 +160,15 @@ internal sealed class WriteUnit(SqlSession sql) : IDisposable
         undo.Clear();
     }
 
-    void WriteRows(Dictionary<(int Owner, string Item), (int Value, int RepairValue)> rows, List<(long Id, MessageData Message)> pushes)
+    void WriteRows(Dictionary<(int Owner, string Item), (int Value, int RepairValue, long Version)> rows, List<(long Id, MessageData Message)> pushes)
     {
         if (rows.Count > 0)
         {
             upsertCount ??= new RawStatement(raw.Connection,
-                "INSERT INTO items (owner, name, value, repair_value) VALUES (?1, ?2, ?3, ?4) " +
-                "ON CONFLICT (owner, name) DO UPDATE SET value = excluded.value, repair_value = excluded.repair_value");
-            foreach (var ((owner, item), (value, repair)) in rows)
-                upsertCount.Run(owner, item, value, repair);
+                "INSERT INTO items (owner, name, value, repair_value, version) VALUES (?1, ?2, ?3, ?4, ?5) " +
+                "ON CONFLICT (owner, name) DO UPDATE SET value = excluded.value, repair_value = excluded.repair_value, version = excluded.version");
+            foreach (var ((owner, item), (value, repair, version)) in rows)
+                upsertCount.Run(owner, item, value, repair, version);
             rows.Clear();
         }
         if (pushes.Count > 0)

@@ -68,7 +68,7 @@ public sealed class LedgerTests
         });
         var kept = game.Database.WriteAsync(unit => game.Ledger.Change(unit, player.Id, "coin", -1));
         Assert.Equal(409, (await Assert.ThrowsAsync<GameException>(() => refused)).Status);
-        Assert.Equal(new ItemInstanceData("coin", 999, player.Id, 0), await kept);
+        Assert.Equal(new ItemInstanceData("coin", 999, player.Id, 0), await kept with { Version = 0 });
         Assert.Equal(999, await player.Count("coin"));
         Assert.Empty((await player.Get<NewsData>("news")).News);
     }

@@ -56,7 +56,8 @@ public sealed class PushChannelTests
         var login = await Support.Wire.ReadAsync<Support.Wire.LoginData>(await http.PostAsync("/users", null));
         await using var push = await PushSocket.ConnectBoundAsync(host.PushUrl, login.Token, login.Id);
         await host.StopAsync();
-        Assert.Equal(WebSocketCloseStatus.NormalClosure, await push.ClosedAsync());
+        // "Going away": the client connects again once the server is back.
+        Assert.Equal(WebSocketCloseStatus.EndpointUnavailable, await push.ClosedAsync());
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }

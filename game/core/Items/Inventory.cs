@@ -20,6 +20,7 @@ public sealed class Inventory : SingletonBehaviour<Inventory>
     public const string AppliedText = "The '{0}' item has changed on the server for user {1} ({2}).";
     public const string StartingText = "Starting the Inventory...";
     public const string StartedText = "Inventory was successfully started.";
+    public const string ResyncText = "The push channel was bound: reading {0} cached items again.";
 
     /// <summary>Callback taking one item instance.</summary>
     public delegate void ItemHandler(ItemInstance instance);
@@ -66,11 +67,35 @@ public sealed class Inventory : SingletonBehaviour<Inventory>
         {
             if (string.IsNullOrEmpty(reply.name))
                 return;
-            var instance = new ItemInstance(reply);
-            if (IsActivePlayer(owner))
-                itemsByName[name] = instance;
-            Deliver(handler, instance);
+            Deliver(handler, Keep(owner, name, null, reply));
         }, null);
+    }
+
+    // The instance a reply ends in. The player's instance already held (a fetch or a push got there first) stays the
+    // one shared object and takes the reply only when it is newer, so an older reply never undoes a pushed change.
+    private ItemInstance Keep(int owner, string name, ItemInstance? asked, ItemInstanceData reply)
+    {
+        if (!IsActivePlayer(owner))
+        {
+            var other = asked ?? new ItemInstance();
+            other.Data = reply;
+            return other;
+        }
+
+        if (!itemsByName.TryGetValue(name, out var held))
+            held = asked;
+        if (held is null)
+        {
+            held = new ItemInstance(reply);
+        }
+        else if (!held.TakeIfNewer(reply) && reply.version == 0 && held.Version == 0)
+        {
+            // A server without versions: its reply is the newest word there is.
+            held.Data = reply;
+        }
+
+        itemsByName[name] = held;
+        return held;
     }
 
     public Routine Get(int owner, Item item, ItemHandler? handler) => Get(owner, item.Name, handler);
@@ -89,8 +114,10 @@ public sealed class Inventory : SingletonBehaviour<Inventory>
     {
         Check(owner, name);
         ItemInstance? found = null;
+        var versionBefore = 0L;
         if (IsActivePlayer(owner) && itemsByName.TryGetValue(name, out found))
         {
+            versionBefore = found.Version;
             found.Value += value;
             handler?.Invoke(found);
         }
@@ -100,12 +127,14 @@ public sealed class Inventory : SingletonBehaviour<Inventory>
         {
             if (string.IsNullOrEmpty(reply.name))
                 return;
-            var instance = found ?? new ItemInstance();
-            instance.Data = reply;
-            if (IsActivePlayer(owner))
-                itemsByName[name] = instance;
-            Deliver(handler, instance);
-        }, null);
+            // The reply holds the addition; its own push, arriving later, is then not newer and adds nothing.
+            Deliver(handler, Keep(owner, name, found, reply));
+        }, _ =>
+        {
+            // Refused: take the local sum back, unless a pushed record has replaced it meanwhile.
+            if (found is not null && found.Version == versionBefore && found.Data)
+                found.Value -= value;
+        });
     }
 
     // A reply outlives the screen that asked: a handler of a component destroyed meanwhile would act on a gone screen.
@@ -125,7 +154,10 @@ public sealed class Inventory : SingletonBehaviour<Inventory>
     protected override void OnDisabled()
     {
         if (Server.HasInstance)
-            Server.Instance!.ItemChanged -= OnServerItemChanged;
+        {
+            Server.Instance!.ItemUpdated -= OnServerItemChanged;
+            Server.Instance!.ChannelBound -= OnChannelBound;
+        }
         base.OnDisabled();
     }
 
@@ -134,8 +166,10 @@ public sealed class Inventory : SingletonBehaviour<Inventory>
         EngineLog.Log(StartingText, this);
         yield return StartRoutine(Server.WaitForInstance());
         var server = Server.Instance!;
-        server.ItemChanged -= OnServerItemChanged;
-        server.ItemChanged += OnServerItemChanged;
+        server.ItemUpdated -= OnServerItemChanged;
+        server.ItemUpdated += OnServerItemChanged;
+        server.ChannelBound -= OnChannelBound;
+        server.ChannelBound += OnChannelBound;
         yield return StartRoutine(ActiveUser.WaitForInstance());
         var user = ActiveUser.Instance!;
         user.UserChanged -= OnUserChanged;
@@ -145,14 +179,44 @@ public sealed class Inventory : SingletonBehaviour<Inventory>
 
     private void OnUserChanged(ActiveUser user) => ClearCache();
 
-    private void OnServerItemChanged(int owner, string name, int delta)
+    private void OnServerItemChanged(Server.ItemUpdateEvent change)
     {
-        EngineLog.LogFormat(PushedText, name, owner, delta);
-        StartRoutine(ApplyChange(owner, name, delta));
+        EngineLog.LogFormat(PushedText, change.name, change.owner, change.delta);
+        StartRoutine(ApplyChange(change, false));
     }
 
-    private IEnumerator ApplyChange(int owner, string name, int delta)
+    // Changes made while no socket was bound were never pushed: read every cached item again; what differs is
+    // applied as a change of its own (through the holders), the version deciding against pushes that race it.
+    private void OnChannelBound()
     {
+        if (itemsByName.Count == 0 || !ActiveUser.HasInstance)
+            return;
+        var owner = ActiveUser.Instance!.Id;
+        EngineLog.LogFormat(ResyncText, itemsByName.Count);
+        var names = new List<string>(itemsByName.Keys);
+        for (var i = 0; i < names.Count; i++)
+        {
+            var name = names[i];
+            Server.Instance!.Get<ItemInstanceData>(InstancePath(owner, name), reply =>
+            {
+                if (string.IsNullOrEmpty(reply.name) || !IsActivePlayer(owner) || !itemsByName.TryGetValue(name, out var held)
+                    || reply.version <= held.Version)
+                    return;
+                var change = new Server.ItemUpdateEvent
+                {
+                    owner = owner, name = name, delta = reply.value - held.Value,
+                    id = reply.version, value = reply.value, repairValue = reply.repairValue,
+                };
+                StartRoutine(ApplyChange(change, true));
+            }, null);
+        }
+    }
+
+    private IEnumerator ApplyChange(Server.ItemUpdateEvent change, bool reread)
+    {
+        var owner = change.owner;
+        var name = change.name;
+        var delta = change.delta;
         if (!ActiveUser.HasInstance)
             yield return StartRoutine(ActiveUser.WaitForInstance());
         var user = ActiveUser.Instance!;
@@ -168,12 +232,21 @@ public sealed class Inventory : SingletonBehaviour<Inventory>
 
         if (itemsByName.TryGetValue(name, out var cached))
         {
-            cached.Value += delta;
-            itemChanged.Invoke(cached, delta);
+            if (reread)
+            {
+                Reread(cached, change);
+                yield break;
+            }
+
+            Apply(cached, change);
+        }
+        else if (reread)
+        {
+            yield break;
         }
         else
         {
-            yield return Get(name, instance => itemChanged.Invoke(instance, delta));
+            yield return Get(name, instance => Apply(instance, change));
         }
 
         if (!ItemRegistry.HasInstance)
@@ -187,6 +260,42 @@ public sealed class Inventory : SingletonBehaviour<Inventory>
             yield break;
         ChestCheck?.Invoke(owner, item, delta);
     }
+
+    // A pushed change: its record is taken when newer than the one held (an older push, or one a reply already
+    // holds, changes no count), and it is announced once, unless a re-read already announced it. A push without a
+    // version (an older server) adds its delta.
+    private void Apply(ItemInstance instance, Server.ItemUpdateEvent change)
+    {
+        if (!change.HasState)
+        {
+            instance.Value += change.delta;
+        }
+        else
+        {
+            instance.TakeIfNewer(StateOf(change));
+            if (change.id <= instance.ResyncedVersion)
+                return;
+        }
+
+        itemChanged.Invoke(instance, change.delta);
+    }
+
+    // A re-read after a binding: announced as the difference from what was shown, when it is newer and differs.
+    private void Reread(ItemInstance instance, Server.ItemUpdateEvent change)
+    {
+        var value = instance.Value;
+        var repair = instance.RepairValue;
+        if (!instance.TakeIfNewer(StateOf(change)))
+            return;
+        instance.ResyncedVersion = change.id;
+        if (change.value != value || change.repairValue != repair)
+            itemChanged.Invoke(instance, change.value - value);
+    }
+
+    private static ItemInstanceData StateOf(Server.ItemUpdateEvent change) => new()
+    {
+        name = change.name, value = change.value, owner = change.owner, repairValue = change.repairValue, version = change.id,
+    };
 
     /// <summary>The last step of a pushed change of the active player: the chest pop-up check hooks in here.</summary>
     public static event Action<int, Item, int>? ChestCheck;

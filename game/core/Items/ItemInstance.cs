@@ -30,6 +30,21 @@ public sealed class ItemInstance
 
     public bool IsBroken => RepairValue > 0;
 
+    /// <summary>The id of the server's last change this instance holds; 0 before the first versioned record.</summary>
+    public long Version => data.version;
+
+    /// <summary>The version up to which a re-read after a reconnect has announced the changes; pushes up to it are not announced again.</summary>
+    internal long ResyncedVersion { get; set; }
+
+    /// <summary>Takes the record when it is newer than the one held; true when it was taken.</summary>
+    internal bool TakeIfNewer(ItemInstanceData record)
+    {
+        if (record.version <= data.version)
+            return false;
+        data = record;
+        return true;
+    }
+
     /// <summary>The item definition of the name from the loaded registry; never null.</summary>
     public Item Item => ItemRegistry.HasInstance ? ItemRegistry.Instance!.Get(Name) : throw new InvalidOperationException(NoRegistryText);
 

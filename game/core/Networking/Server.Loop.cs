@@ -31,15 +31,25 @@ public sealed partial class Server
     public const string OnlyResetText = "Only reseting a web-socket is supported";
     public const string AnalyticsUnavailableText = "The analytics service's dependencies are unresolved: ";
     public const string LowMemoryText = "Low memory.";
+    public const string SessionChangedText = "The session changed: binding the push channel again.";
+    public const string ReconnectingText = "The push channel closed ({0}): connecting again.";
+    public const string GivingUpText = "The push channel could not be connected again.";
     public const string MessageName = "message";
     public const string ErrorName = "error";
 
     /// <summary>How long the blocking connect may hold the frame.</summary>
     public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(3);
 
-    // Reconnects of a socket that no callback dropped wait this long, doubling up to the cap.
+    // Reconnects wait this long, doubling up to the cap; after this many failed connects in a row the connection is lost.
     private const float FirstRetrySeconds = 1f;
     private const float MaxRetrySeconds = 30f;
+    internal const int MaxConnectAttempts = 8;
+
+    /// <summary>The server closes with this when a socket fell too far behind its changes; the client reads its counts again.</summary>
+    public const int BehindCloseCode = 4000;
+
+    /// <summary>The server closes the oldest socket of a user with this when the user opened too many; it does not come back.</summary>
+    public const int ReplacedCloseCode = 4001;
 
     [Stored] private SceneRef connectionLostScene = new("ConnectionLost");
     [Stored] private SceneRef updateAvailableScene = new("UpdateAvailable");
@@ -48,6 +58,8 @@ public sealed partial class Server
     private WebSocketClient? webSocket;
     private volatile bool isConnectionLost;
     private event Action<int, string, int>? itemChanged;
+    private event Action<ItemUpdateEvent>? itemUpdated;
+    private event Action? channelBound;
     private volatile IAnalyticsService? analyticsService;
     private ServerConfigData configData;
     private bool versionAccepted;
@@ -55,12 +67,37 @@ public sealed partial class Server
     private float retrySeconds = FirstRetrySeconds;
     private float configRetrySeconds = FirstRetrySeconds;
     private float nextConfigTime;
+    private int failedConnects;
+    private bool reconnecting;
+    private bool awaitingBind;
+    private bool bindConfirmed;
+    private bool handshaken;
+    private int boundUser;
+    private string? boundToken;
 
     /// <summary>Pushed item changes (owner, name, delta), raised on the main thread in the order the server sent them.</summary>
     public event Action<int, string, int> ItemChanged
     {
         add => itemChanged += value;
         remove => itemChanged -= value;
+    }
+
+    /// <summary>Pushed item changes with the count after them and their version, raised beside <see cref="ItemChanged"/>.</summary>
+    public event Action<ItemUpdateEvent> ItemUpdated
+    {
+        add => itemUpdated += value;
+        remove => itemUpdated -= value;
+    }
+
+    /// <summary>
+    /// Raised on the main thread once the server confirmed a binding of the push channel (the first one and every one
+    /// after a reconnect or a change of session): changes made while no socket was bound are not pushed, so holders of
+    /// counts read them again.
+    /// </summary>
+    public event Action ChannelBound
+    {
+        add => channelBound += value;
+        remove => channelBound -= value;
     }
 
     /// <summary>The last configuration received; invalid until a reply with a version arrived.</summary>
@@ -222,21 +259,46 @@ public sealed partial class Server
     private void KeepChannel()
     {
         var user = ActiveUser.Instance!;
+        // A socket bound to another account (a social sign-in switched it) would carry that account's changes only.
+        if (webSocket is not null && handshaken && (user.Id != boundUser || !string.Equals(user.SessionToken, boundToken, StringComparison.Ordinal)))
+        {
+            EngineLog.Log(SessionChangedText, this);
+            var old = webSocket;
+            Unhook(old);
+            if (old.IsConnected)
+                old.Close();
+            webSocket = null;
+            nextConnectTime = 0f;
+        }
+
         if (webSocket is null)
         {
             EngineLog.LogFormat(CreatingSocketForUserText, user.Id);
             CreateSocket();
-            nextConnectTime = 0f;
-            retrySeconds = FirstRetrySeconds;
+            if (reconnecting)
+            {
+                // A server that closes at once (stopping, say) is not asked again in every frame.
+                reconnecting = false;
+                Backoff();
+            }
         }
 
         var socket = webSocket!;
         if (socket.IsConnected)
         {
+            if (bindConfirmed)
+            {
+                bindConfirmed = false;
+                failedConnects = 0;
+                retrySeconds = FirstRetrySeconds;
+                channelBound?.Invoke();
+            }
+
             while (itemUpdateEvents.Count > 0)
             {
                 var change = itemUpdateEvents.Dequeue();
                 itemChanged?.Invoke(change.owner, change.name, change.delta);
+                itemUpdated?.Invoke(change);
             }
 
             return;
@@ -254,19 +316,49 @@ public sealed partial class Server
         if (connected && socket.IsConnected)
         {
             EngineLog.Log(BindingText, this);
+            awaitingBind = true;
+            bindConfirmed = false;
+            handshaken = true;
+            boundUser = id;
+            boundToken = token;
             socket.Send(JsonMapper.ToJson(new WebSocketHandshakeData { token = token, user = id }));
-            retrySeconds = FirstRetrySeconds;
         }
         else
         {
             EngineLog.Error(ClosedBeforeHandshakeText, this);
-            nextConnectTime = Clock.UnscaledTime + retrySeconds;
-            retrySeconds = Math.Min(retrySeconds * 2f, MaxRetrySeconds);
+            if (++failedConnects >= MaxConnectAttempts)
+            {
+                EngineLog.Error(GivingUpText, this);
+                Unhook(socket);
+                webSocket = null;
+                isConnectionLost = true;
+                return;
+            }
+
+            Backoff();
         }
     }
 
+    private void Backoff()
+    {
+        nextConnectTime = Clock.UnscaledTime + retrySeconds;
+        retrySeconds = Math.Min(retrySeconds * 2f, MaxRetrySeconds);
+    }
+
+    /// <summary>Closes the server starts when it goes away or drops a socket that fell behind: the client connects again.</summary>
+    internal static bool IsReconnectable(int code) =>
+        code is WebSocketClient.AbnormalClosureCode or GoingAwayCode or ServerErrorCode or ServiceRestartCode or TryAgainLaterCode or BehindCloseCode;
+
+    private const int GoingAwayCode = 1001;
+    private const int ServerErrorCode = 1011;
+    private const int ServiceRestartCode = 1012;
+    private const int TryAgainLaterCode = 1013;
+
     private void CreateSocket()
     {
+        handshaken = false;
+        awaitingBind = false;
+        bindConfirmed = false;
         var socket = new WebSocketClient(WebSocketServerUrl) { ConnectTimeout = ConnectTimeout };
         socket.Opened += OnGameSocketOpened;
         socket.Closed += OnGameSocketClosed;
@@ -326,7 +418,17 @@ public sealed partial class Server
         lock (webSocketLock)
         {
             webSocket = null;
-            isConnectionLost = true;
+            // The server going away or dropping a lagging socket is no lost connection: the loop binds again and
+            // the counts are read again then. Any other close (ours included) is.
+            if (IsReconnectable(code) && !isConnectionLost)
+            {
+                EngineLog.LogFormat(ReconnectingText, code);
+                reconnecting = true;
+            }
+            else
+            {
+                isConnectionLost = true;
+            }
         }
     }
 
@@ -354,22 +456,29 @@ public sealed partial class Server
             {
                 case MessageName:
                     EngineLog.Log(ServerMessageText + data.description);
+                    // The server's first notice on a socket confirms the binding: changes after it are pushed.
+                    if (awaitingBind)
+                    {
+                        awaitingBind = false;
+                        bindConfirmed = true;
+                    }
                     break;
                 case ErrorName:
                     EngineLog.Error(ServerErrorText + data.description);
                     break;
                 default:
-                    itemUpdateEvents.Enqueue(new ItemUpdateEvent { owner = data.owner, name = data.name ?? string.Empty, delta = data.delta });
+                    itemUpdateEvents.Enqueue(new ItemUpdateEvent
+                    {
+                        owner = data.owner, name = data.name ?? string.Empty, delta = data.delta,
+                        id = data.id, value = data.value, repairValue = data.repairValue,
+                    });
                     break;
             }
         }
     }
 
-    internal void OnGameSocketError(string error)
-    {
-        EngineLog.Error(SocketErrorText + error);
-        MarkConnectionLost();
-    }
+    // A failed connect is retried by the loop and a broken connection reports its close next: only the text is logged.
+    internal void OnGameSocketError(string error) => EngineLog.Error(SocketErrorText + error);
 
     // Runs on the thread that logged: only the service handle is read.
     private void OnApplicationLog(string message, string stackText, LogLevel level, EngineObject? context)
@@ -389,26 +498,34 @@ public sealed partial class Server
         public int user;
     }
 
-    /// <summary>A pushed message: an item change, or a "message"/"error" notice.</summary>
+    /// <summary>A pushed message: an item change (with the count after it and its version as the id), or a "message"/"error" notice.</summary>
     [Serializable]
     public struct MessageData
     {
         public int owner;
         public string name;
         public int delta;
-        public int id;
+        public long id;
         public string description;
+        public int value;
+        public int repairValue;
 
         public override readonly string ToString() =>
             string.Format(System.Globalization.CultureInfo.InvariantCulture, "name: {0}, delta: {1}, id: {2}", name, delta, id);
     }
 
-    /// <summary>A pushed item change waiting for delivery.</summary>
+    /// <summary>A pushed item change waiting for delivery; an id above 0 is its version, with the count after it.</summary>
     [Serializable]
     public struct ItemUpdateEvent
     {
         public int owner;
         public string name;
         public int delta;
+        public long id;
+        public int value;
+        public int repairValue;
+
+        /// <summary>True when the change carries the count after it (a server that sends versions).</summary>
+        public readonly bool HasState => id > 0;
     }
 }

@@ -86,7 +86,8 @@ public sealed class InventoryTests : GameTest
 
         StepUntil(() => events.Count > 0);
         Assert.Same(tutorial, Fetch(inventory, user.Id, "tutorial"));
-        Assert.Equal(("tutorial", 6, 3), events[0]);
+        // The reply already holds the addition: its push must not add it a second time.
+        Assert.Equal(("tutorial", 3, 3), events[0]);
     }
 
     [Fact]

@@ -23,7 +23,11 @@ public sealed class Player(TestServer server, int id, string token, HttpClient h
     public async Task<int> Count(string item, int? owner = null) =>
         (await Get<ItemInstanceData>($"/user-items/{owner ?? Id}/{item}")).Value;
 
+    /// <summary>The count without its version, so tests compare counts alone.</summary>
     public async Task<ItemInstanceData> Instance(string item, int? owner = null) =>
+        await VersionedInstance(item, owner) with { Version = 0 };
+
+    public async Task<ItemInstanceData> VersionedInstance(string item, int? owner = null) =>
         await Get<ItemInstanceData>($"/user-items/{owner ?? Id}/{item}");
 
     /// <summary>Counts of several items at once, to show that a refused request changed nothing.</summary>
