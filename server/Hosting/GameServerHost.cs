@@ -100,6 +100,9 @@ public sealed class GameServerHost : IAsyncDisposable
         verifier ??= new LocalSocialTokenVerifier(settings.SocialTokenKey);
         var services = new GameServices(catalogue, settings.ResolveDatabasePath(), verifier, new PushHub(committed));
         builder.Services.AddSingleton(services);
+        // Embedded, the program that hosts the server owns the process's signals and stops the server itself.
+        if (overrides is not null)
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         builder.Services.ConfigureHttpJsonOptions(o => o.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
 
         WebApplication app;
@@ -133,6 +136,13 @@ public sealed class GameServerHost : IAsyncDisposable
         await app.StopAsync();
         await app.DisposeAsync();
         services.Dispose();
+    }
+
+    sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
     public async ValueTask DisposeAsync()
