@@ -10,6 +10,7 @@ public static class Program
 
     internal const string UnknownSceneFormat = "Unknown scene: {0}. Scenes: {1}";
     internal const string ServerFailedText = "The game server could not start: ";
+    internal const string ServerStoppedText = "Embedded game server stopped.";
 
     public static int Main(string[] args)
     {
@@ -32,6 +33,8 @@ public static class Program
             return 2;
         }
 
+        // Registered before the server starts, so that no signal ends the process without the clean-up below.
+        using var signals = new QuitSignals();
         Spinhold.Server.Hosting.GameServerHost? server;
         try
         {
@@ -44,11 +47,17 @@ public static class Program
         }
         try
         {
+            if (options.Headless)
+                return HeadlessRun.Run(options, () => Scenes.Load(first));
             return new DesktopHost(options).Run(Title, () => Scenes.Load(first));
         }
         finally
         {
-            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (server is not null)
+            {
+                server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+                Console.Out.WriteLine(ServerStoppedText);
+            }
         }
     }
 

@@ -14,6 +14,7 @@ public abstract class EngineHost
     {
         Current = this;
         MainThread.Attach();
+        Preferences.AttachFrameSave();
     }
 
     /// <summary>Where audio sources play: the sound device on the desktop, a recorder headless; null plays nothing.</summary>

@@ -4,9 +4,10 @@ namespace Spinhold.Engine;
 
 /// <summary>
 /// A key-value store of ints, floats and strings kept as JSON files in one folder. The session and
-/// social-network tokens go to a separate file that only the owner can read; every other key goes to the
-/// plain file, which is written by <see cref="Save"/>. Files are replaced atomically; a file that cannot be
-/// parsed is moved aside with an error and the store starts empty. Values are never logged.
+/// social-network tokens go to a separate file that only the owner can read, written at once; every other key
+/// goes to the plain file, which is written by <see cref="Save"/> (the frame calls it at the end of a frame with
+/// <see cref="HasPendingChanges"/>). Files are replaced atomically; a file that cannot be parsed is moved aside
+/// with an error and the store starts empty. Values are never logged.
 /// Safe to call from any thread.
 /// </summary>
 public sealed class PreferenceStore
@@ -24,6 +25,7 @@ public sealed class PreferenceStore
     private readonly object gate = new();
     private readonly PreferenceFile plain;
     private readonly PreferenceFile secret;
+    private volatile bool pending;
 
     /// <summary>Opens the store in <paramref name="folder"/>, reading both files; the folder is made on the first save.</summary>
     public PreferenceStore(string folder)
@@ -44,6 +46,12 @@ public sealed class PreferenceStore
 
     /// <summary>Raised after <see cref="DeleteAll"/> emptied both files, on the caller's thread.</summary>
     public event Action? Cleared;
+
+    /// <summary>
+    /// True when a change waits for <see cref="Save"/>. A save clears it even when it failed, so a failing disk is
+    /// tried again on the next change or save, not on every frame.
+    /// </summary>
+    public bool HasPendingChanges => pending;
 
     /// <summary>Runs halfway through writing a file's temporary copy; tests throw here to simulate a crash.</summary>
     internal Action<string>? MidWriteFault { get; set; }
@@ -91,9 +99,7 @@ public sealed class PreferenceStore
         {
             if (!file.Values.Remove(key))
                 return;
-            file.Dirty = true;
-            if (file == secret)
-                SaveLocked(secret);
+            MarkChanged(file);
         }
     }
 
@@ -116,9 +122,20 @@ public sealed class PreferenceStore
     {
         lock (gate)
         {
+            pending = false;
             SaveLocked(plain);
             SaveLocked(secret);
         }
+    }
+
+    private void MarkChanged(PreferenceFile file)
+    {
+        file.Dirty = true;
+        // Tokens are rare and costly to lose (a lost guest session is a lost account), so they go to disk at once.
+        if (file == secret)
+            SaveLocked(secret);
+        else
+            pending = true;
     }
 
     private bool TryGet(string key, PreferenceFile.Kind kind, out PreferenceFile.Entry entry)
@@ -141,10 +158,7 @@ public sealed class PreferenceStore
             if (file.Values.TryGetValue(key, out var old) && old == entry)
                 return;
             file.Values[key] = entry;
-            file.Dirty = true;
-            // Tokens are rare and costly to lose (a lost guest session is a lost account), so they go to disk at once.
-            if (file == secret)
-                SaveLocked(secret);
+            MarkChanged(file);
         }
     }
 
@@ -184,6 +198,7 @@ public sealed class PreferenceStore
                 if (IsProtected(key) != (file == secret))
                     file.Values.Remove(key);
             file.Dirty = true;
+            pending = true;
         }
     }
 }

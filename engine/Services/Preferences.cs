@@ -2,16 +2,18 @@ namespace Spinhold.Engine;
 
 /// <summary>
 /// The process's preference store: a static facade over one <see cref="PreferenceStore"/> opened on first use
-/// in <see cref="Folder"/>. Hosts call <see cref="SaveIfOpen"/> on a clean close; the protected keys and
-/// <see cref="DeleteAll"/> are written at once.
+/// in <see cref="Folder"/>. Changes are written at the end of the frame in which they were made (several in one
+/// frame in one write), so a crash keeps them; hosts also call <see cref="SaveIfOpen"/> on close. The protected
+/// keys and <see cref="DeleteAll"/> are written at once.
 /// </summary>
 public static class Preferences
 {
     public const string AppFolderName = "Spinhold";
 
     private static readonly object Gate = new();
+    private static readonly FrameSave SaveSystem = new();
     private static string? folder;
-    private static PreferenceStore? store;
+    private static volatile PreferenceStore? store;
     private static int generation;
 
     /// <summary>The user's data folder for this application: LocalApplicationData/Spinhold.</summary>
@@ -96,6 +98,9 @@ public static class Preferences
             store?.Save();
     }
 
+    /// <summary>Joins the end of every frame, after everything else, to write the changes made in it; hosts call it when made.</summary>
+    internal static void AttachFrameSave() => EngineLoop.AddSystem(FramePhase.EndOfFrame, SaveSystem, int.MaxValue);
+
     /// <summary>Drops the open store without saving, forgets the folder setting and the listeners (tests and restarts only).</summary>
     internal static void Reset()
     {
@@ -116,6 +121,17 @@ public static class Preferences
             store.Save();
         store.Cleared -= RaiseCleared;
         store = null;
+    }
+
+    // A steady frame reads one flag and allocates nothing.
+    private sealed class FrameSave : IFrameSystem
+    {
+        public void RunPhase(FramePhase phase)
+        {
+            var open = store;
+            if (open is not null && open.HasPendingChanges)
+                open.Save();
+        }
     }
 
     private static void RaiseCleared()

@@ -3,7 +3,9 @@ namespace Spinhold.Desktop;
 /// <summary>Command-line options of the desktop host.</summary>
 public sealed record DesktopOptions
 {
-    public const string UsageText = "Usage: Spinhold.App [--frames N] [--screenshot FILE] [--size WxH] [--scene NAME] [--press NAME]...";
+    public const string UsageText = "Usage: Spinhold.App [--frames N] [--screenshot FILE] [--size WxH] [--scene NAME] [--press NAME]... [--headless]";
+
+    public const string HeadlessScreenshotText = "--screenshot needs the window; it can't be used with --headless.";
 
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
@@ -18,6 +20,9 @@ public sealed record DesktopOptions
     /// Objects to press by name, in order, once each is on screen; the frame budget counts from the last press.
     /// </summary>
     public IReadOnlyList<string> Presses { get; init; } = [];
+
+    /// <summary>Runs the frames without a window (checks on machines without a display); no screenshot then.</summary>
+    public bool Headless { get; init; }
 
     public int Width { get; init; } = 540;
 
@@ -44,6 +49,9 @@ public sealed record DesktopOptions
                 case "--scene":
                     options = options with { SceneName = Next() };
                     break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
                 case "--press":
                     options = options with { Presses = [.. options.Presses, Next()] };
                     break;
@@ -58,6 +66,8 @@ public sealed record DesktopOptions
                     throw new ArgumentException($"Unknown option: {args[i]}. {UsageText}");
             }
         }
+        if (options.Headless && options.ScreenshotPath is not null)
+            throw new ArgumentException(HeadlessScreenshotText);
         return options;
     }
 }

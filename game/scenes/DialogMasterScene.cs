@@ -1,6 +1,7 @@
 using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
 using Spinhold.Game.Dialogs;
+using Spinhold.Game.Items;
 
 namespace Spinhold.Game.SceneBuilders;
 
@@ -9,6 +10,9 @@ public static class DialogMasterScene
 {
     public const string Name = DialogManager.DefaultScene;
     public const string CloseCaption = "GOT IT!";
+
+    /// <summary>The player's tutorial progress: 0 opens the game in the village, anything else on the slot machine.</summary>
+    public const string TutorialItemName = "tutorial";
 
     /// <summary>Title and text of each dialog, by dialog index.</summary>
     public static readonly (string Title, string Text)[] Dialogs =
@@ -62,7 +66,17 @@ public static class DialogMasterScene
         UiBuilder.ShadowedLabel(card, "Title", UiRect.Centered(new Vector2(0, 130), new Vector2(840, 120)), title, theme.HeadingSize, theme.Accent, theme.Shadow, 5f);
         var body = UiBuilder.Label(card, "Text", UiRect.Centered(new Vector2(0, -90), new Vector2(780, 300)), text, theme.BodySize, theme.Text);
         body.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        GameLayout.WideButton(card, "Close", new Vector2(0, -320), CloseCaption, GameTheme.Shield, theme.Track, unloader.HideAndUnload);
+        var close = GameLayout.WideButton(card, "Close", new Vector2(0, -320), CloseCaption, GameTheme.Shield, theme.Track);
+        if (index == DialogManager.BuildingUpgradeDialog)
+        {
+            // This dialog follows a new player's first building upgrade, the village's first step: from now on
+            // the game opens on the slot machine.
+            var progress = dialog.SceneObject.AddComponent<ItemValueAdder>();
+            progress.name = TutorialItemName;
+            progress.value = 1;
+            close.OnClick.AddListener(progress.Add);
+        }
+        close.OnClick.AddListener(unloader.HideAndUnload);
 
         dialog.SceneObject.SetActive(false);
         return dialog.SceneObject;

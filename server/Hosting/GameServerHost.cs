@@ -125,6 +125,9 @@ public sealed class GameServerHost : IAsyncDisposable
         }
         var services = new GameServices(catalogue, databasePath, verifier, new PushHub(committed));
         builder.Services.AddSingleton(services);
+        // Embedded, the program that hosts the server owns the process's signals and stops the server itself.
+        if (overrides is not null)
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         builder.Services.ConfigureHttpJsonOptions(o => o.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
         GuestLimit.Add(builder.Services, settings.GuestsPerMinute);
 
@@ -162,6 +165,13 @@ public sealed class GameServerHost : IAsyncDisposable
         await app.StopAsync();
         await app.DisposeAsync();
         services.Dispose();
+    }
+
+    sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
     public async ValueTask DisposeAsync()

@@ -61,6 +61,7 @@ public sealed partial class Server
     private event Action<ItemUpdateEvent>? itemUpdated;
     private event Action? channelBound;
     private volatile IAnalyticsService? analyticsService;
+    private volatile bool analyticsChecked;
     private ServerConfigData configData;
     private bool versionAccepted;
     private float nextConnectTime;
@@ -112,10 +113,13 @@ public sealed partial class Server
     /// <summary>True once the connection to the server is lost; never cleared for this component.</summary>
     public bool IsConnectionLost => isConnectionLost;
 
-    /// <summary>Ends in the first frame in which <see cref="AnalyticsService"/> is set.</summary>
+    /// <summary>
+    /// Ends in the first frame after the availability check answered: <see cref="AnalyticsService"/> is then set
+    /// when the service is available and none when not, so the game goes on without analytics.
+    /// </summary>
     public IEnumerator WaitForAnalyticsService()
     {
-        while (analyticsService is null)
+        while (!analyticsChecked)
             yield return null;
     }
 
@@ -407,6 +411,7 @@ public sealed partial class Server
                 analyticsService = null;
                 EngineLog.Error(AnalyticsUnavailableText + status);
             }
+            analyticsChecked = true;
         }, TaskScheduler.Default);
     }
 

@@ -244,17 +244,24 @@ public sealed class ActiveUser : SingletonBehaviour<ActiveUser, UserInfo>
             yield return StartRoutine(Server.WaitForInstance());
         var server = Server.Instance!;
         yield return StartRoutine(server.WaitForAnalyticsService());
-        var service = server.AnalyticsService!;
-        service.PushTokenReceived -= OnPushTokenReceived;
-        service.PushTokenReceived += OnPushTokenReceived;
-        service.PushMessageReceived -= OnPushMessageReceived;
-        service.PushMessageReceived += OnPushMessageReceived;
+        // An unavailable service leaves the session without analytics, never without a game.
+        var service = server.AnalyticsService;
+        if (service is not null)
+        {
+            service.PushTokenReceived -= OnPushTokenReceived;
+            service.PushTokenReceived += OnPushTokenReceived;
+            service.PushMessageReceived -= OnPushMessageReceived;
+            service.PushMessageReceived += OnPushMessageReceived;
+        }
 
         yield return StartRoutine(WaitForActiveSession());
-        var userId = Id.ToString(CultureInfo.InvariantCulture);
-        service.SetUserId(userId);
-        service.SetCrashUserId(userId);
-        service.LogEvent(AnalyticsEvents.Login);
+        if (service is not null)
+        {
+            var userId = Id.ToString(CultureInfo.InvariantCulture);
+            service.SetUserId(userId);
+            service.SetCrashUserId(userId);
+            service.LogEvent(AnalyticsEvents.Login);
+        }
 
         if (!Inventory.HasInstance)
             yield return StartRoutine(Inventory.WaitForInstance());
