@@ -32,9 +32,18 @@ public sealed class TutorialProgressRoadTests : RoadTest
         Assert.True(BuildingUpgrader.wasDialogShown.Value);
         Click("Close");
         StepUntil(() => !Scenes.Find(DialogMasterScene.Name).IsValid);
-        var progress = Task.Run(() => TutorialAsync(user));
-        StepUntil(() => progress.IsCompleted);
-        Assert.Equal(1, progress.Result);
+        // The addition is a request of its own: the dialog may be gone before the server has it.
+        var tutorial = 0;
+        for (var attempt = 0; attempt < 60 && tutorial != 1; attempt++)
+        {
+            if (attempt > 0)
+                Host.Step(5);
+            var progress = Task.Run(() => TutorialAsync(user));
+            StepUntil(() => progress.IsCompleted);
+            tutorial = progress.Result;
+        }
+
+        Assert.Equal(1, tutorial);
 
         // The next start: fresh services read the stored session and the player's progress.
         Perpetual.DestroyAll();
