@@ -40,7 +40,7 @@ public sealed class TutorialProgressRoadTests : RoadTest
                 Host.Step(5);
             var progress = Task.Run(() => TutorialAsync(user));
             StepUntil(() => progress.IsCompleted);
-            tutorial = progress.Result;
+            tutorial = await progress;
         }
 
         Assert.Equal(1, tutorial);
