@@ -34,7 +34,7 @@ public sealed class TutorialProgressRoadTests : RoadTest
         StepUntil(() => !Scenes.Find(DialogMasterScene.Name).IsValid);
         var progress = Task.Run(() => TutorialAsync(user));
         StepUntil(() => progress.IsCompleted);
-        Assert.Equal(1, progress.Result);
+        Assert.Equal(1, await progress);
 
         // The next start: fresh services read the stored session and the player's progress.
         Perpetual.DestroyAll();
