@@ -274,8 +274,11 @@ public static class WheelOfFortuneScene
         var caption = button.GetComponentInChildren<TextLabel>(true)!;
         caption.FontSize = theme.BodySize;
         caption.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 34);
-        UiBuilder.Icon(button.Transform, "Coin", UiRect.Centered(new Vector2(-90, -38), new Vector2(64, 64)), GameSprites.Coin, Color.white);
-        var price = UiBuilder.Label(button.Transform, "Price", UiRect.Centered(new Vector2(40, -38), new Vector2(220, 70)), HudLayout.LoadingText, theme.BodySize, GameTheme.Coin, TextAnchor.MiddleLeft, true);
+        // The coin, a gap, then the left-aligned price: the text starts right of the coin, never under it.
+        const float coinX = -80f, coinSize = 64f, gap = 14f, priceWidth = 220f, priceY = -38f;
+        UiBuilder.Icon(button.Transform, "Coin", UiRect.Centered(new Vector2(coinX, priceY), new Vector2(coinSize, coinSize)), GameSprites.Coin, Color.white);
+        var priceLeft = coinX + coinSize / 2f + gap;
+        var price = UiBuilder.Label(button.Transform, "Price", UiRect.Centered(new Vector2(priceLeft + priceWidth / 2f, priceY), new Vector2(priceWidth, 70)), HudLayout.LoadingText, theme.BodySize, GameTheme.Coin, TextAnchor.MiddleLeft, true);
         price.RaycastTarget = false;
         var filler = button.SceneObject.AddComponent<WheelPriceLabel>();
         filler.item = paidSpinItem;

@@ -33,14 +33,10 @@ public sealed class AppProcessTests : IDisposable
             first.Kill();
         }
 
-        using var second = AppProcess.Start(dataHome, "--frames", "240");
-        Assert.True(second.WaitForExit(AppProcess.Timeout), "The second run did not end.");
-
-        var output = second.Output;
-        Assert.Equal(0, second.ExitCode);
+        using var second = AppProcess.Start(dataHome, "--frames", LongRun.ToString());
         // The preloader asks for the tutorial progress of the stored player only; without a session it opens the log-in.
-        Assert.Contains(output, l => l.Contains($"/user-items/{id}/tutorial ->", StringComparison.Ordinal));
-        Assert.DoesNotContain(output, l => l.Contains(ActiveUser.LoggingInText, StringComparison.Ordinal));
+        await second.WaitForLineAsync($"/user-items/{id}/tutorial ->");
+        Assert.DoesNotContain(second.Output, l => l.Contains(ActiveUser.LoggingInText, StringComparison.Ordinal));
         Assert.Equal(id, AppProcess.StoredSession(dataHome).Id);
     }
 

@@ -72,14 +72,26 @@ public sealed class AppProcess : IDisposable
     /// <summary>Polls the preference files until a session is stored; fails after <see cref="Timeout"/> or when the app ended.</summary>
     public async Task<(int Id, string Token)> WaitForStoredSessionAsync(string dataHome)
     {
-        using var timeout = new CancellationTokenSource(Timeout);
-        while (true)
+        var session = (Id: 0, Token: string.Empty);
+        await WaitUntilAsync(() =>
         {
-            var session = StoredSession(dataHome);
-            if (session.Id > 0 && session.Token.Length > 0)
-                return session;
+            session = StoredSession(dataHome);
+            return session.Id > 0 && session.Token.Length > 0;
+        }, "a stored session");
+        return session;
+    }
+
+    /// <summary>Waits until the app wrote a line that contains <paramref name="text"/>.</summary>
+    public Task WaitForLineAsync(string text) =>
+        WaitUntilAsync(() => Output.Any(l => l.Contains(text, StringComparison.Ordinal)), "the line " + text);
+
+    private async Task WaitUntilAsync(Func<bool> condition, string what)
+    {
+        using var timeout = new CancellationTokenSource(Timeout);
+        while (!condition())
+        {
             if (process.HasExited || timeout.IsCancellationRequested)
-                throw new InvalidOperationException("No session was stored. Output:\n" + string.Join("\n", Output.TakeLast(40)));
+                throw new InvalidOperationException("The app never showed " + what + ". Output:\n" + string.Join("\n", Output.TakeLast(40)));
             await Task.Delay(50, CancellationToken.None);
         }
     }
