@@ -20,6 +20,7 @@ public sealed partial class Server : SingletonBehaviour<Server>
     public const string UnknownErrorText = "Unknown web request error for URL: ";
     public const string DescriptionText = "Description: ";
     public const string UnparsedReplyText = "The reply could not be read: ";
+    public const string SkippedReplyText = "The screen that asked is gone; its reply is dropped: ";
     public const string AuthorizationHeader = "Authorization";
     public const string BearerPrefix = "Bearer ";
 
@@ -143,7 +144,8 @@ public sealed partial class Server : SingletonBehaviour<Server>
             // A URL that can't be sent reaches no server, which is what a network error means.
             EngineLog.Error(url + ErrorText + e.Message, this);
             MarkConnectionLost();
-            errorHandler?.Invoke(e.Message);
+            if (!ReplyTarget.IsGone(errorHandler))
+                errorHandler?.Invoke(e.Message);
             yield break;
         }
 
@@ -161,7 +163,8 @@ public sealed partial class Server : SingletonBehaviour<Server>
             if (request.IsNetworkError || request.IsHttpError)
             {
                 HandleError(request, url);
-                errorHandler?.Invoke(request.Error ?? string.Empty);
+                if (!ReplyTarget.IsGone(errorHandler))
+                    errorHandler?.Invoke(request.Error ?? string.Empty);
                 yield break;
             }
 
@@ -176,7 +179,12 @@ public sealed partial class Server : SingletonBehaviour<Server>
                     break;
             }
 
-            if (textHandler is not null)
+            // The screen that asked may be gone by now: its handler must act on nothing.
+            if (ReplyTarget.IsGone(textHandler) || ReplyTarget.IsGone(parsedHandler))
+            {
+                EngineLog.Log(SkippedReplyText + path, this);
+            }
+            else if (textHandler is not null)
             {
                 textHandler(text);
             }
@@ -191,7 +199,8 @@ public sealed partial class Server : SingletonBehaviour<Server>
                 {
                     var error = UnparsedReplyText + url + " (" + e.Message + ")";
                     EngineLog.Error(error, this);
-                    errorHandler?.Invoke(error);
+                    if (!ReplyTarget.IsGone(errorHandler))
+                        errorHandler?.Invoke(error);
                     yield break;
                 }
 

@@ -50,7 +50,7 @@ public sealed partial class FacebookAuthentication
         }
         isLoggingIn = true;
         EngineLog.Log(LoggingInText, this);
-        Sdk.LogInWithReadPermissions(permissions, OnLoggedIn);
+        Sdk.LogInWithReadPermissions(permissions, ReplyTarget.Guard<SocialLoginResult>(OnLoggedIn));
     }
 
     /// <summary>The SDK's completion callback of the log-in.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
+using Spinhold.Game.Networking;
 
 namespace Spinhold.Game.Social;
 
@@ -71,7 +72,8 @@ public sealed partial class FacebookAuthentication : SingletonBehaviour<Facebook
             return;
         }
         EngineLog.Log(InitializingText, this);
-        Sdk.Initialize(OnInitCompleted);
+        // A client restart destroys this manager: an answer that comes later is for nobody.
+        Sdk.Initialize(ReplyTarget.Guard(OnInitCompleted));
     }
 
     protected override void OnEnabled()

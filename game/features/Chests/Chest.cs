@@ -61,8 +61,7 @@ public sealed class Chest : CachedBehaviour<Animator>
         opened = true;
         var rewards = reply.rewards;
         EngineLog.LogFormat(this, OpenedText, rewards?.Length ?? 0);
-        // The reply may come after the player closed the pop-up.
-        if (rewards is null || this == null)
+        if (rewards is null)
             return;
         var registry = ItemRegistry.Instance!;
         SceneObject.GetComponentsInChildren(slots, true);

@@ -102,6 +102,9 @@ public sealed class GameEventWindow : SingletonBehaviour<GameEventWindow, Animat
             return;
         Inventory.Instance!.Get(current.Name, tierInstance =>
         {
+            // The window may have closed while the tier was read.
+            if (this == null)
+                return;
             var bar = ProgressBar;
             if (!current.TryGetReward(tierInstance.Value, out var entry) || bar == null)
                 return;

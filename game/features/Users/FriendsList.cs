@@ -90,7 +90,7 @@ public sealed partial class FriendsList : Behaviour
 
     private void AddRows(FriendshipsData reply, SceneObject? template, int asked)
     {
-        if (this == null || asked != generation || reply.friendships is null)
+        if (asked != generation || reply.friendships is null)
             return;
         for (var i = 0; i < reply.friendships.Length; i++)
             MakeRow(template, Transform, reply.friendships[i].Other);

@@ -115,7 +115,8 @@ public sealed class UserInfo : Behaviour
         if (!CanBefriend())
             return;
         EngineLog.Log(string.Format(CultureInfo.InvariantCulture, AddingFriendshipFormat, userId), this);
-        Server.Instance!.Post(FriendshipPath(userId), _ => RefreshList());
+        var list = FriendsList;
+        Server.Instance!.Post(FriendshipPath(userId), _ => Refresh(list));
     }
 
     /// <summary>Ends a friendship or request with this user; the friends list refreshes when the server agrees.</summary>
@@ -124,7 +125,8 @@ public sealed class UserInfo : Behaviour
         if (!CanBefriend())
             return;
         EngineLog.Log(string.Format(CultureInfo.InvariantCulture, RemovingFriendshipFormat, userId), this);
-        Server.Instance!.Delete(FriendshipPath(userId), _ => RefreshList());
+        var list = FriendsList;
+        Server.Instance!.Delete(FriendshipPath(userId), _ => Refresh(list));
     }
 
     /// <summary>Shows the given active user.</summary>
@@ -164,9 +166,9 @@ public sealed class UserInfo : Behaviour
         return !(ActiveUser.HasInstance && ActiveUser.Instance!.Id == userId);
     }
 
-    private void RefreshList()
+    // The reply refreshes the list the row sat in, also when the row itself went with an earlier refresh.
+    private static void Refresh(FriendsList? list)
     {
-        var list = FriendsList;
         if (list != null)
             list!.Refresh();
     }
@@ -207,8 +209,8 @@ public sealed class UserInfo : Behaviour
 
     private void Accept(UserData reply)
     {
-        // A late reply for an earlier id, or for a row that is gone, shows nothing.
-        if (this == null || reply.id != userId)
+        // A late reply for an earlier id shows nothing (the server client drops one for a row that is gone).
+        if (reply.id != userId)
             return;
         EngineLog.Log(string.Format(CultureInfo.InvariantCulture, PulledFormat, reply.id), this);
         reply.owner = this;

@@ -55,7 +55,7 @@ public sealed partial class UserViewList : Behaviour
         var asked = generation;
         Server.Instance!.Get<FriendsList.FriendshipsData>(FriendsList.FriendshipsPath, reply =>
         {
-            if (this == null || asked != generation || reply.friendships is null)
+            if (asked != generation || reply.friendships is null)
                 return;
             for (var i = 0; i < reply.friendships.Length; i++)
                 AddRow(reply.friendships[i].Other);
@@ -68,7 +68,7 @@ public sealed partial class UserViewList : Behaviour
         var asked = generation;
         Server.Instance!.Get<LoadDataResponse>(TopUsersPath, reply =>
         {
-            if (this == null || asked != generation || reply.users is null)
+            if (asked != generation || reply.users is null)
                 return;
             for (var i = 0; i < reply.users.Length; i++)
                 AddRow(reply.users[i].id);

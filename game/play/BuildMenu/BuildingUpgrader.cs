@@ -186,8 +186,7 @@ public sealed class BuildingUpgrader : Behaviour
         // The menu may have closed (or the village gone) while the coins were read: a gone row buys nothing.
         if (this == null || building == null)
             return;
-        if (building.Level >= building.Upgrades.Count)
-            return;
+        // The shared rule: a struck top-level building still has its repair to buy.
         if (building.Price is not { } price)
             return;
         if (coins < price)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
+using Spinhold.Game.Buildings;
 using Spinhold.Game.Counters;
 using Spinhold.Game.Items;
 using Spinhold.Game.Networking;
@@ -148,17 +149,7 @@ public sealed class VillageShopBadge : Behaviour, INotificationBadge
         }
     }
 
-    // The server's rule: an intact building below its top level costs the next level's price (free past the price
-    // list); a broken one, even at the top level, costs half the price after the level its repair restores.
-    internal static bool CanBuy(int[] costs, int levels, ItemInstance owned, int coins)
-    {
-        if (owned.IsBroken)
-        {
-            var top = Math.Min(levels, costs.Length) - 1;
-            return top < 0 || coins >= costs[Math.Min(owned.RepairValue, top)] / 2;
-        }
-        if (owned.Value >= levels)
-            return false;
-        return owned.Value >= costs.Length || coins >= costs[owned.Value];
-    }
+    // The buildings' one price rule, the one the menu and the fix buttons use.
+    internal static bool CanBuy(int[] costs, int levels, ItemInstance owned, int coins) =>
+        BuildingPrice.Of(costs, levels, owned.Value, owned.RepairValue) is { } price && coins >= price;
 }

@@ -23,6 +23,8 @@ public sealed partial class Building : Behaviour
     public const string DowngradePath = "/user-items/{0}/{1}/downgrade";
     public const string BuyPath = "/user-items/{0}/{1}/buy";
 
+    private const int MaxStackedLevels = 64;
+
     private static readonly List<Building> all = new();
 
     private Village? village;
@@ -167,22 +169,18 @@ public sealed partial class Building : Behaviour
     public IEnumerator WaitForSync() => WaitTillPulled();
 
     /// <summary>
-    /// The price of the next upgrade or of the repair: the next level's cost when intact, half the cost of the
-    /// level after the one a repair restores when broken (the top level's own when that is the last). Null when
-    /// there is nothing to buy or no price is known.
+    /// The price of the next upgrade or of the repair by the one rule of <see cref="BuildingPrice"/>, over the priced
+    /// levels. Null when there is nothing to buy or no price is known.
     /// </summary>
     public int? Price
     {
         get
         {
             var count = upgrades.Count;
-            if (level < 0)
-                return null;
-            if (repairLevel <= 0)
-                return level < count ? upgrades[level].cost : null;
-            // The price list has no entry past the top: a repair to the top level costs half of that level's price.
-            var index = Math.Min(repairLevel, count - 1);
-            return index >= 0 ? upgrades[index].cost / 2 : null;
+            Span<int> costs = count <= MaxStackedLevels ? stackalloc int[count] : new int[count];
+            for (var i = 0; i < count; i++)
+                costs[i] = upgrades[i].cost;
+            return BuildingPrice.Of(costs, count, level, repairLevel);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Spinhold.Engine;
 
@@ -11,6 +10,10 @@ public sealed class RaidCounter : Behaviour
 
     public int value;
 
+    // Coins shown but not yet counted into the total. Quick digs show finds faster than the show animation plays:
+    // a find made while it plays only re-arms it, so one count may have to take several finds.
+    private int uncounted;
+
     /// <summary>Stores the find, shows it (digits grouped) and plays the counter's show animation.</summary>
     public int Value
     {
@@ -18,6 +21,7 @@ public sealed class RaidCounter : Behaviour
         set
         {
             this.value = value;
+            uncounted += value;
             SceneObject.SetActive(true);
             var label = GetComponentInChildren<TextLabel>(true);
             if (label != null)
@@ -28,25 +32,16 @@ public sealed class RaidCounter : Behaviour
         }
     }
 
-    /// <summary>Counts the raid's total up by this counter's find over a second; bound to the counter's show animation.</summary>
-    public void UpdateTotal() => StartRoutine(UpdateTotalRoutine(value));
-
-    private static IEnumerator UpdateTotalRoutine(int find)
+    /// <summary>
+    /// Counts every find this counter showed and has not counted yet into the raid's total; bound to the counter's
+    /// show animation, which plays at least once after each find.
+    /// </summary>
+    public void UpdateTotal()
     {
-        if (!RaidStateUIController.HasInstance)
-            yield break;
-        var raid = RaidStateUIController.Instance!;
-        var start = raid.StolenSoFar;
-        var t = 0f;
-        while (t < 1f)
-        {
-            raid.is_highlighten = t != 0f;
-            raid.StolenSoFar = start + (int)(t * find);
-            yield return null;
-            if (raid == null)
-                yield break;
-            t += Clock.DeltaTime;
-        }
-        raid.StolenSoFar = start + find;
+        if (uncounted == 0 || !RaidStateUIController.HasInstance)
+            return;
+        var finds = uncounted;
+        uncounted = 0;
+        RaidStateUIController.Instance!.CountUp(finds);
     }
 }

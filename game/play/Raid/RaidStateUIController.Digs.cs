@@ -58,6 +58,9 @@ public sealed partial class RaidStateUIController
 
     private readonly Dictionary<string, object?> placeholders = new(2);
     private int foundDigs;
+    // The sum of the finds counted so far: where the shown total ends, however the count-ups overlap.
+    private int countedTotal;
+    private ExclusiveRoutine? countUp;
 
     /// <summary>The coins one find shows: the budget split in two when one dig is empty, else in three (0 without a budget).</summary>
     public int CoinsPerDig => Budget / (shouldMiss ? 2 : 3);
@@ -132,6 +135,21 @@ public sealed partial class RaidStateUIController
         return !empty;
     }
 
+    /// <summary>
+    /// Counts the total up by <paramref name="coins"/> over a second, from what it shows now; coins counted meanwhile
+    /// restart the count toward the new sum, so the total always ends at the sum of the finds.
+    /// </summary>
+    public void CountUp(int coins)
+    {
+        countedTotal += coins;
+        if (!SceneObject.ActiveInTree)
+        {
+            StolenSoFar = countedTotal;
+            return;
+        }
+        (countUp ??= new ExclusiveRoutine(this, CountUpRoutine)).Restart();
+    }
+
     /// <summary>Makes one shovel picture per shovel left in the shovel container.</summary>
     public void GenerateShovels()
     {
@@ -188,6 +206,20 @@ public sealed partial class RaidStateUIController
             Sound.Play(library!.BattleTheme, Sound.Channel.Music, true);
         if (rewardText != null)
             baseRewardText = rewardText!.Text;
+    }
+
+    // The first step flashes the panel; the later ones only move the digits.
+    private IEnumerator CountUpRoutine()
+    {
+        var start = stolenSoFar;
+        var goal = countedTotal;
+        for (var t = 0f; t < 1f; t += Clock.DeltaTime)
+        {
+            is_highlighten = t != 0f;
+            StolenSoFar = start + (int)(t * (goal - start));
+            yield return null;
+        }
+        StolenSoFar = goal;
     }
 
     // The dig spots of the shown village; after the last shovel none takes a dig.

@@ -3,7 +3,10 @@ using Spinhold.Engine;
 
 namespace Spinhold.Game.Play;
 
-/// <summary>The prize text of the last roll, shown (animator bool "shown") once the machine stands still and the roll had no village target.</summary>
+/// <summary>
+/// The prize text of the last roll, shown (animator bool "shown") once the roll is over (no fetch, no reel ordered or
+/// turning, the start freeze included) and the roll had no village target.
+/// </summary>
 public sealed class PrizeView : SingletonBehaviour<PrizeView, Animator, TextLabel>
 {
     public const string ShownParameter = "shown";
@@ -31,11 +34,11 @@ public sealed class PrizeView : SingletonBehaviour<PrizeView, Animator, TextLabe
         var label = (TextLabel?)this;
         var machine = SlotMachine.HasInstance ? SlotMachine.Instance : null;
         var roll = SlotMachine.LastRollData;
-        var shown = machine != null && !machine!.IsSpinning && label != null && !string.IsNullOrWhiteSpace(label!.Text)
-            && roll.IsValid && !roll.HasTarget;
+        var idle = machine != null && !machine!.IsRollUnderWay;
+        var shown = idle && label != null && !string.IsNullOrWhiteSpace(label!.Text) && roll.IsValid && !roll.HasTarget;
         if (animator != null && animator!.GetBool(ShownParameter) != shown)
             animator.SetBool(ShownParameter, shown);
-        if (machine != null && !machine!.IsSpinning && !machine.IsPulling && !string.IsNullOrWhiteSpace(nextPrize) && label != null)
+        if (idle && !string.IsNullOrWhiteSpace(nextPrize) && label != null)
         {
             label!.Text = nextPrize;
             nextPrize = null;

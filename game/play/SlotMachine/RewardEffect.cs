@@ -1,12 +1,11 @@
 using Spinhold.Engine;
 using Spinhold.Game.Audio;
-using Spinhold.Game.Shell;
 
 namespace Spinhold.Game.Play;
 
 /// <summary>
-/// The reward effect cloned when the reels stop: a burst with the coin sound that fades out and removes itself; after
-/// a roll that leads to a village it then loads the village scene, which reads the hand-over values.
+/// The reward effect cloned when the reels stop: a burst with the coin sound that fades out and removes itself. After
+/// a roll that leads to a village the machine opens the village once the effect is gone.
 /// </summary>
 public sealed class RewardEffect : Behaviour
 {
@@ -42,8 +41,6 @@ public sealed class RewardEffect : Behaviour
         if (age < lifetime)
             return;
         done = true;
-        if (SlotMachine.LastRollData.ShouldTransitionToVillage && GameSettings.HasInstance)
-            GameSettings.Instance!.Village.LoadAsync(SceneLoadMode.Single);
         Destroy(SceneObject);
     }
 }

@@ -10,6 +10,7 @@ using Spinhold.Game.Hud;
 using Spinhold.Game.Items;
 using Spinhold.Game.Networking;
 using Spinhold.Game.Sessions;
+using Spinhold.Game.Shell;
 using Spinhold.Game.Villages;
 
 namespace Spinhold.Game.Play;
@@ -38,6 +39,9 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
     public const string ClickTrigger = "click";
     public const int SlotDialogIndex = 4;
 
+    /// <summary>Seconds a reward effect may play before the village visit of its roll starts anyway.</summary>
+    public const float MaxEffectSeconds = 3f;
+
     public static readonly StoredBool wasSlotTutor1DialogShown = new("Tutorial.SlotDialog1Shown", false);
 
     public List<SlotColumn> slotColumns = new();
@@ -62,6 +66,13 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
     [Stored] private UiEvent startedSpinning = new();
     [Stored] private UiEvent stoppedSpinning = new();
     private bool isShowingGameEventRewardFX;
+    // The village hand-over this machine's last roll wrote, and what it replaced: a machine left without taking
+    // its roll's transition puts the values back, so the roll steers no later visit.
+    private bool handOverPending;
+    private int ownerBeforeRoll;
+    private VillageState stateBeforeRoll;
+    private int rolledOwner;
+    private VillageState rolledState;
     private readonly ExclusiveRoutine startSpinning;
     private readonly Inventory.Holder holder = HoldChange;
 
@@ -74,7 +85,7 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
     public static bool ShouldTransitionToVillage => lastRollData.ShouldTransitionToVillage && lastRollData.owner != null;
 
     /// <summary>Refuses spins and bet changes: blocked, fetching, a reel ordered or turning, or a transition pending.</summary>
-    public bool IsBlocked => isBlocked || isPulling || IsSpinning || AnyReelOrdered || ShouldTransitionToVillage;
+    public bool IsBlocked => isBlocked || IsRollUnderWay || ShouldTransitionToVillage;
 
     /// <summary>True while any reel turns (its start freeze is over and its cycle is not).</summary>
     public bool IsSpinning
@@ -91,6 +102,9 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
     }
 
     public bool IsPulling => isPulling;
+
+    /// <summary>A roll is fetched, or a reel has its order (also during its start freeze) or turns: the roll is not over.</summary>
+    public bool IsRollUnderWay => isPulling || IsSpinning || AnyReelOrdered;
 
     /// <summary>Not fetching, and the game-event bar (when the machine has one) has finished its set-up.</summary>
     public bool IsPulled => !isPulling && (gameEventProgress == null || gameEventProgress!.IsPulled);
@@ -183,12 +197,8 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
             return false;
         if (BuildStateUIController.HasInstance)
             return false;
-        if (HasInstance)
-        {
-            var machine = Instance!;
-            if (machine.IsSpinning || machine.isPulling || machine.AnyReelOrdered)
-                return true;
-        }
+        if (HasInstance && Instance!.IsRollUnderWay)
+            return true;
         return ShouldTransitionToVillage;
     }
 
@@ -248,6 +258,11 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
             isPulling = false;
             return;
         }
+        if (!handOverPending)
+        {
+            ownerBeforeRoll = VillageSystem.NextOwner;
+            stateBeforeRoll = VillageSystem.NextState;
+        }
         VillageSystem.NextOwner = r.target;
         switch (r.targetType)
         {
@@ -261,6 +276,9 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
                 VillageSystem.NextState = VillageState.Assist;
                 break;
         }
+        handOverPending = true;
+        rolledOwner = VillageSystem.NextOwner;
+        rolledState = VillageSystem.NextState;
         // The raid budget is this roll's coins only: a roll without coins must not leave an earlier roll's budget.
         var first = r.rewards is { Length: > 0 } ? r.rewards[0] : default;
         RaidStateUIController.TotalBudget = string.Equals(first.item, RollData.CoinItemName, StringComparison.Ordinal)
@@ -286,18 +304,25 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
         }
     }
 
-    /// <summary>On the stop: the combo's reward effect, and the block for a roll that leads to a village.</summary>
+    /// <summary>
+    /// On the stop: the combo's reward effect, and for a roll that leads to a village the block and the visit, which
+    /// starts once the effect has played (at once without one).
+    /// </summary>
     public void ShowRewards()
     {
         var combo = lastRollData.combo;
+        SceneObject? clone = null;
         // A combo the effect list does not cover plays nothing.
         if (rewardsFX is not null && combo >= 0 && combo < rewardsFX.Length && rewardsFX[combo] is { } effect && effect != null)
         {
-            var clone = EngineObject.Clone(effect, rewardSpawnPoint != null ? rewardSpawnPoint : Transform);
+            clone = EngineObject.Clone(effect, rewardSpawnPoint != null ? rewardSpawnPoint : Transform);
             clone.SetActive(true);
         }
         if (lastRollData.ShouldTransitionToVillage)
+        {
             SetBlocked(true);
+            StartRoutine(VisitRoutine(clone));
+        }
     }
 
     protected override void OnEnabled()
@@ -317,6 +342,19 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
         if (ReferenceEquals(ISpinningMachine.Current, this))
             ISpinningMachine.Current = null;
         base.OnDisabled();
+    }
+
+    protected override void OnDestroyed()
+    {
+        // Left by the player's own way out (a roll answered in the frame of the tap, or one whose visit never
+        // started): the next village scene must open as it would have without this roll.
+        if (handOverPending && VillageSystem.NextOwner == rolledOwner && VillageSystem.NextState == rolledState)
+        {
+            VillageSystem.NextOwner = ownerBeforeRoll;
+            VillageSystem.NextState = stateBeforeRoll;
+        }
+        handOverPending = false;
+        base.OnDestroyed();
     }
 
     private Bet? CurrentBet => bet != null ? bet : Bet.HasInstance ? Bet.Instance : null;
@@ -359,6 +397,22 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
             }
             yield return null;
         }
+    }
+
+    // The visit waits for the effect to remove itself, but never longer than an effect may last: the village must
+    // open whatever the effect content does.
+    private IEnumerator VisitRoutine(SceneObject? effect)
+    {
+        var waited = 0f;
+        while (effect != null && waited < MaxEffectSeconds)
+        {
+            yield return null;
+            waited += Clock.DeltaTime;
+        }
+        if (!GameSettings.HasInstance)
+            yield break;
+        handOverPending = false;
+        GameSettings.Instance!.Village.LoadAsync(SceneLoadMode.Single);
     }
 
     private IEnumerator PullItemsRoutine()

@@ -135,12 +135,14 @@ public sealed partial class MapIsland : Behaviour
             animator.Update(RandomSource.Default.Range(5f, 10f), 0.1f);
         }
 
-        yield return Inventory.Instance!.Get(VillageItemName, instance => OnVillage(instance.Value));
+        // A method of this island, not a lambda: the inventory then drops the reply when the island is gone.
+        yield return Inventory.Instance!.Get(VillageItemName, OnVillage);
         isSynced = true;
     }
 
-    private void OnVillage(int village)
+    private void OnVillage(ItemInstance instance)
     {
+        var village = instance.Value;
         var previous = PreviousVillage;
         EngineLog.LogFormat(VillagesText, previous, village);
         EngineLog.LogFormat(NewLevelText, CalcLevelFromVillage(village));

@@ -23,11 +23,14 @@ public sealed class VillageIcon : Behaviour
             yield return StartRoutine(Inventory.WaitForInstance());
         if (item != null && !item!.IsPulled)
             yield return item!.Pull(null);
-        yield return Inventory.Instance!.Get(VillageItemName, instance =>
-        {
-            var reached = item != null && item!.IsPulled && instance.Value >= item!.Level;
-            SceneObject.SetAllVisualsEnabled(reached);
-        });
+        // A method of this icon, not a lambda: the inventory then drops the reply when the icon is gone.
+        yield return Inventory.Instance!.Get(VillageItemName, OnVillage);
         isSynced = true;
+    }
+
+    private void OnVillage(ItemInstance instance)
+    {
+        var reached = item != null && item!.IsPulled && instance.Value >= item!.Level;
+        SceneObject.SetAllVisualsEnabled(reached);
     }
 }

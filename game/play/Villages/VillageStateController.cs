@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
 using Spinhold.Game.Counters;
@@ -14,9 +13,6 @@ namespace Spinhold.Game.Villages;
 public sealed class VillageStateController : SingletonBehaviour<VillageStateController>
 {
     public const string SwitchingText = "Switching to village state: {0}";
-
-    /// <summary>The attack state's routine that makes its targets; the transition into the attack waits for it.</summary>
-    public const string GenerateTargetsRoutine = "GenerateTargets";
 
     [Stored] private UiEvent onChangeState = new();
     public SceneObject? attackObjectState;
@@ -76,11 +72,11 @@ public sealed class VillageStateController : SingletonBehaviour<VillageStateCont
                 SetActive(buildObjectState, false);
                 SetActive(attackObjectState, true);
                 HideIcons();
+                // Called, not looked up by name: a rename is a build error rather than a transition that stops waiting.
                 if (AttackStateUIController.HasInstance)
                 {
                     var attack = AttackStateUIController.Instance!;
-                    if (FindTargetsRoutine(attack) is not null)
-                        yield return attack.StartRoutine(GenerateTargetsRoutine);
+                    yield return attack.StartRoutine(attack.GenerateTargets());
                 }
                 break;
             case VillageState.Raid:
@@ -140,8 +136,4 @@ public sealed class VillageStateController : SingletonBehaviour<VillageStateCont
         if (obj != null)
             obj!.SetActive(active);
     }
-
-    // The attack state's own routine, when its controller has one.
-    private static MethodInfo? FindTargetsRoutine(AttackStateUIController attack) =>
-        attack.GetType().GetMethod(GenerateTargetsRoutine, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
 }
