@@ -44,6 +44,7 @@ internal sealed class Database : IDisposable
     // Writer thread only: how much the log holds since its last restart, and the size of a page in it.
     long logBytes;
     long pageSize;
+    long retryAt;
     bool copyAsked;
     readonly Thread copier;
     readonly AutoResetEvent copyWanted = new(false);
@@ -231,7 +232,7 @@ internal sealed class Database : IDisposable
             copyAsked = true;
             copyWanted.Set();
         }
-        if (logBytes < limits.CheckpointLogBytes || !Monitor.TryEnter(checkpointLock))
+        if (logBytes < Math.Max(limits.CheckpointLogBytes, retryAt) || !Monitor.TryEnter(checkpointLock))
             return;
         try
         {
@@ -239,7 +240,13 @@ internal sealed class Database : IDisposable
             if (raw.sqlite3_wal_checkpoint_v2(database, "main", raw.SQLITE_CHECKPOINT_RESTART, out _, out _) == raw.SQLITE_OK)
             {
                 logBytes = 0;
+                retryAt = 0;
                 copyAsked = false;
+            }
+            else
+            {
+                // Readers held on: not after every batch, they would each wait for them again.
+                retryAt = logBytes + limits.CheckpointLogBytes / 16;
             }
             session.Execute($"PRAGMA busy_timeout = {WriterBusyTimeoutMs}");
         }
