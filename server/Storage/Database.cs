@@ -23,7 +23,7 @@ internal sealed class Database : IDisposable
     public const string UserGoneText = "The account of this session no longer exists.";
     const int MaxKnownUsers = 1_000_000;
     const int WriterBusyTimeoutMs = 5000;
-    // A checkpoint waits this long at most for readers of the old log; when they stay, the next batch tries again.
+    // A checkpoint waits this long at most for readers of the old log; when they stay, a later batch tries again.
     const int CheckpointBusyTimeoutMs = 20;
     const int WalFrameHeaderBytes = 24;
 
@@ -37,18 +37,20 @@ internal sealed class Database : IDisposable
     readonly Thread writer;
     readonly Action<List<MessageData>> publish;
     readonly FileStream ownership;
-    // Writer thread only: users seen to exist, so that the check every write makes costs no query.
-    readonly HashSet<int> knownUsers = [];
-    // Writer thread only: no journal row is older than this id.
-    long oldestPush;
-    // Writer thread only: how much the log holds since its last restart, and the size of a page in it.
-    long logBytes;
-    long pageSize;
-    bool copyAsked;
     readonly Thread copier;
     readonly AutoResetEvent copyWanted = new(false);
     // The writer's checkpoint and the copier's never run together: one would only wait for the other.
     readonly object checkpointLock = new();
+    // Writer thread only: users seen to exist, so that the check every write makes costs no query.
+    readonly HashSet<int> knownUsers = [];
+    // Writer thread only: no journal row is older than this id.
+    long oldestPush;
+    // Writer thread only: how much the log holds since its last restart, the size of a page in it, the size at which a
+    // checkpoint that readers held up is tried again, and whether the copier was asked in this round.
+    long logBytes;
+    long pageSize;
+    long retryAt;
+    bool copyAsked;
     volatile bool disposed;
 
     public Database(string path, Action<List<MessageData>> publish, StorageLimits? limits = null)
@@ -231,7 +233,7 @@ internal sealed class Database : IDisposable
             copyAsked = true;
             copyWanted.Set();
         }
-        if (logBytes < limits.CheckpointLogBytes || !Monitor.TryEnter(checkpointLock))
+        if (logBytes < Math.Max(limits.CheckpointLogBytes, retryAt) || !Monitor.TryEnter(checkpointLock))
             return;
         try
         {
@@ -239,7 +241,13 @@ internal sealed class Database : IDisposable
             if (raw.sqlite3_wal_checkpoint_v2(database, "main", raw.SQLITE_CHECKPOINT_RESTART, out _, out _) == raw.SQLITE_OK)
             {
                 logBytes = 0;
+                retryAt = 0;
                 copyAsked = false;
+            }
+            else
+            {
+                // Readers held on: not after every batch, they would each wait for them again.
+                retryAt = logBytes + limits.CheckpointLogBytes / 16;
             }
             session.Execute($"PRAGMA busy_timeout = {WriterBusyTimeoutMs}");
         }

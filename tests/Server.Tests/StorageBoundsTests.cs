@@ -51,6 +51,40 @@ public sealed class StorageBoundsTests
     }
 
     [Fact]
+    public async Task ALogAReaderHeldOnToIsCutBackOnceTheReaderLetsGo()
+    {
+        var folder = TestServer.NewFolder();
+        const long limit = 256 << 10;
+        var path = Path.Combine(folder, "server.db");
+        using (var database = Open(path, StorageLimits.Default with { CheckpointLogBytes = limit }))
+        {
+            var filler = new string('x', 3000);
+            Task Insert() => database.WriteAsync(unit => unit.Sql.Execute(
+                "INSERT INTO news (user_id, type, source, item, created_at) VALUES (1, 'raid', 2, $0, '')", filler));
+            await Insert();
+            using (var reader = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False"))
+            {
+                reader.Open();
+                using var snapshot = reader.BeginTransaction();
+                using var read = reader.CreateCommand();
+                read.Transaction = snapshot;
+                read.CommandText = "SELECT count(*) FROM news";
+                read.ExecuteScalar();
+                // The held snapshot keeps the log from restarting: it grows, and writes still go on.
+                for (var i = 0; i < 100; i++)
+                    await Insert();
+                Assert.True(new FileInfo(database.LogPath).Length > 2 * limit);
+                Assert.Equal(1L, read.ExecuteScalar());
+            }
+            for (var i = 0; i < 100; i++)
+                await Insert();
+            await database.IdleAsync();
+            Assert.InRange(new FileInfo(database.LogPath).Length, 1, limit + (64 << 10));
+        }
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
     public async Task TheJournalKeepsItsNewestRowsAndPushIdsGoOnGrowingAfterARestart()
     {
         var folder = TestServer.NewFolder();
