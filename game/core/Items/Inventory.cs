@@ -137,10 +137,11 @@ public sealed class Inventory : SingletonBehaviour<Inventory>
         });
     }
 
-    // A reply outlives the screen that asked: a handler of a component destroyed meanwhile would act on a gone screen.
+    // A reply outlives the screen that asked: a handler whose component (or a captured one) was destroyed meanwhile
+    // would act on a gone screen.
     private static void Deliver(ItemHandler? handler, ItemInstance instance)
     {
-        if (handler is null || handler.Target is EngineObject asker && asker == null)
+        if (handler is null || ReplyTarget.IsGone(handler))
             return;
         handler(instance);
     }
