@@ -304,7 +304,8 @@ public sealed partial class Server
             return;
         }
 
-        if (Clock.UnscaledTime < nextConnectTime)
+        // A socket that was connected and is closing now: its close callback decides what follows.
+        if (handshaken || Clock.UnscaledTime < nextConnectTime)
             return;
 
         EngineLog.Log(UnconnectedSessionText, this);
