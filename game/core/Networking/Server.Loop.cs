@@ -69,6 +69,8 @@ public sealed partial class Server
     private float nextConfigTime;
     private int failedConnects;
     private bool reconnecting;
+    // Set from a reconnectable close to the next binding: failed connects then are expected and only warned about.
+    private volatile bool rebinding;
     private bool awaitingBind;
     private bool bindConfirmed;
     private bool handshaken;
@@ -289,6 +291,7 @@ public sealed partial class Server
             if (bindConfirmed)
             {
                 bindConfirmed = false;
+                rebinding = false;
                 failedConnects = 0;
                 retrySeconds = FirstRetrySeconds;
                 channelBound?.Invoke();
@@ -326,7 +329,10 @@ public sealed partial class Server
         }
         else
         {
-            EngineLog.Error(ClosedBeforeHandshakeText, this);
+            if (rebinding)
+                EngineLog.Warning(ClosedBeforeHandshakeText, this);
+            else
+                EngineLog.Error(ClosedBeforeHandshakeText, this);
             if (++failedConnects >= MaxConnectAttempts)
             {
                 EngineLog.Error(GivingUpText, this);
@@ -346,7 +352,7 @@ public sealed partial class Server
         retrySeconds = Math.Min(retrySeconds * 2f, MaxRetrySeconds);
     }
 
-    /// <summary>Closes the server starts when it goes away or drops a socket that fell behind: the client connects again.</summary>
+    /// <summary>Close codes after which the client connects again: the server going away or failing, a broken connection, a socket dropped for lagging.</summary>
     internal static bool IsReconnectable(int code) =>
         code is WebSocketClient.AbnormalClosureCode or GoingAwayCode or ServerErrorCode or ServiceRestartCode or TryAgainLaterCode or BehindCloseCode;
 
@@ -425,6 +431,7 @@ public sealed partial class Server
             {
                 EngineLog.LogFormat(ReconnectingText, code);
                 reconnecting = true;
+                rebinding = true;
             }
             else
             {
@@ -478,8 +485,15 @@ public sealed partial class Server
         }
     }
 
-    // A failed connect is retried by the loop and a broken connection reports its close next: only the text is logged.
-    internal void OnGameSocketError(string error) => EngineLog.Error(SocketErrorText + error);
+    // A failed connect is retried by the loop and a broken connection reports its close next: only the text is
+    // logged, as a warning while the channel is coming back (the debug console opens on errors).
+    internal void OnGameSocketError(string error)
+    {
+        if (rebinding)
+            EngineLog.Warning(SocketErrorText + error);
+        else
+            EngineLog.Error(SocketErrorText + error);
+    }
 
     // Runs on the thread that logged: only the service handle is read.
     private void OnApplicationLog(string message, string stackText, LogLevel level, EngineObject? context)

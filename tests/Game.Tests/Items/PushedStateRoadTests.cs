@@ -109,7 +109,7 @@ public sealed class PushedStateRoadTests : GameTest, IAsyncLifetime
         var (user, _) = await BoundGuestAsync();
         var spin = Fetch("spin");
         var coin = Fetch("coin");
-        var shown = spin.Value;
+        var shown = (Spin: spin.Value, Coin: coin.Value);
         var port = host!.BaseUrl.Port;
         await host.StopAsync();
         StepUntil(() => Lines.Any(l => l.Text.StartsWith("The push channel closed (1001)", StringComparison.Ordinal)));
@@ -125,7 +125,9 @@ public sealed class PushedStateRoadTests : GameTest, IAsyncLifetime
 
         Assert.False(Server.Instance!.IsConnectionLost);
         Assert.DoesNotContain("ConnectionLost", LoadedScenes);
-        Assert.Contains(events.Skip(before), e => e.Name == "spin" && e.Value == spins && e.Delta == spins - shown);
+        // Each count that differs is announced once, as the difference (a roll may win back what it cost).
+        foreach (var (name, was, now) in new[] { ("spin", shown.Spin, spins), ("coin", shown.Coin, coins) })
+            Assert.Equal(was == now ? 0 : 1, events.Skip(before).Count(e => e.Name == name && e.Value == now && e.Delta == now - was));
     }
 
     [Fact]
