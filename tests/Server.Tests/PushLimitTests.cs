@@ -55,10 +55,12 @@ public sealed class PushLimitTests
         server.Game.Hub.MaxQueuedMessages = 16;
         var player = await server.NewPlayerAsync();
         using var socket = await RawSocketAsync(server, player);
-        var bound = false;
-        for (var round = 0; round < 200 && (!bound || server.Game.Hub.CountOf(player.Id) > 0); round++)
+        // The binding notice is sent once the socket joined the hub; from then on the socket reads nothing.
+        using (var limit = new CancellationTokenSource(PushSocket.Wait))
+            Assert.True((await socket.ReceiveAsync(new byte[8192], limit.Token)).EndOfMessage);
+        Assert.Equal(1, server.Game.Hub.CountOf(player.Id));
+        for (var round = 0; round < 200 && server.Game.Hub.CountOf(player.Id) > 0; round++)
         {
-            bound |= server.Game.Hub.CountOf(player.Id) > 0;
             // Bursts in one commit each, while the socket reads nothing: its queue fills up.
             await server.Game.Database.WriteAsync(unit =>
             {
@@ -68,7 +70,6 @@ public sealed class PushLimitTests
             });
         }
 
-        Assert.True(bound, "the socket was never bound");
         Assert.Equal(0, server.Game.Hub.CountOf(player.Id));
         var (status, _) = await ReadToCloseAsync(socket);
         Assert.Equal((WebSocketCloseStatus)PushConnection.BehindCode, status);

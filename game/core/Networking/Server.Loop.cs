@@ -70,6 +70,8 @@ public sealed partial class Server
     private float nextConfigTime;
     private int failedConnects;
     private bool reconnecting;
+    // Set from a reconnectable close to the next binding: failed connects then are expected and only warned about.
+    private volatile bool rebinding;
     private bool awaitingBind;
     private bool bindConfirmed;
     private bool handshaken;
@@ -293,6 +295,7 @@ public sealed partial class Server
             if (bindConfirmed)
             {
                 bindConfirmed = false;
+                rebinding = false;
                 failedConnects = 0;
                 retrySeconds = FirstRetrySeconds;
                 channelBound?.Invoke();
@@ -308,7 +311,8 @@ public sealed partial class Server
             return;
         }
 
-        if (Clock.UnscaledTime < nextConnectTime)
+        // A socket that was connected and is closing now: its close callback decides what follows.
+        if (handshaken || Clock.UnscaledTime < nextConnectTime)
             return;
 
         EngineLog.Log(UnconnectedSessionText, this);
@@ -329,7 +333,10 @@ public sealed partial class Server
         }
         else
         {
-            EngineLog.Error(ClosedBeforeHandshakeText, this);
+            if (rebinding)
+                EngineLog.Warning(ClosedBeforeHandshakeText, this);
+            else
+                EngineLog.Error(ClosedBeforeHandshakeText, this);
             if (++failedConnects >= MaxConnectAttempts)
             {
                 EngineLog.Error(GivingUpText, this);
@@ -349,7 +356,7 @@ public sealed partial class Server
         retrySeconds = Math.Min(retrySeconds * 2f, MaxRetrySeconds);
     }
 
-    /// <summary>Closes the server starts when it goes away or drops a socket that fell behind: the client connects again.</summary>
+    /// <summary>Close codes after which the client connects again: the server going away or failing, a broken connection, a socket dropped for lagging.</summary>
     internal static bool IsReconnectable(int code) =>
         code is WebSocketClient.AbnormalClosureCode or GoingAwayCode or ServerErrorCode or ServiceRestartCode or TryAgainLaterCode or BehindCloseCode;
 
@@ -429,6 +436,7 @@ public sealed partial class Server
             {
                 EngineLog.LogFormat(ReconnectingText, code);
                 reconnecting = true;
+                rebinding = true;
             }
             else
             {
@@ -482,8 +490,15 @@ public sealed partial class Server
         }
     }
 
-    // A failed connect is retried by the loop and a broken connection reports its close next: only the text is logged.
-    internal void OnGameSocketError(string error) => EngineLog.Error(SocketErrorText + error);
+    // A failed connect is retried by the loop and a broken connection reports its close next: only the text is
+    // logged, as a warning while the channel is coming back (the debug console opens on errors).
+    internal void OnGameSocketError(string error)
+    {
+        if (rebinding)
+            EngineLog.Warning(SocketErrorText + error);
+        else
+            EngineLog.Error(SocketErrorText + error);
+    }
 
     // Runs on the thread that logged: only the service handle is read.
     private void OnApplicationLog(string message, string stackText, LogLevel level, EngineObject? context)
