@@ -222,9 +222,9 @@ internal sealed class Database : IDisposable
     /// the last restart. A passive checkpoint cannot do this under steady writes (the log only restarts once it was
     /// copied whole and nobody reads it), so the writer does it itself, between batches. At each quarter of the way the
     /// copier thread copies what the log holds so far into the data file, so that the writer's own checkpoint finds
-    /// little left to copy and sync. Readers still on the old log get a short wait; if they stay, the next batch tries again.
-    /// The file keeps its size (journal_size_limit cuts it back to the limit), so its length cannot tell how much of it
-    /// is in use; the pages written can.
+    /// little left to copy and sync. Readers still on the old log get a short wait; if they stay, a later batch tries
+    /// again. The file keeps its size (journal_size_limit cuts it back to the limit), so its length cannot tell how much
+    /// of it is in use; the pages written can.
     /// </summary>
     void KeepLogBounded(SqlSession session)
     {
