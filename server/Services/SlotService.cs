@@ -146,7 +146,13 @@ internal sealed class SlotService(Database database, Catalogue catalogue, Ledger
             : AccountService.PickEligibleTarget(sql, caller);
     }
 
-    static void AddNews(SqlSession sql, int user, string type, int source) =>
+    /// <summary>Adds a news entry for the user and drops the user's entries older than the newest ones the news list shows.</summary>
+    static void AddNews(SqlSession sql, int user, string type, int source)
+    {
         sql.Execute("INSERT INTO news (user_id, type, source, item, created_at) VALUES ($0, $1, $2, '', $3)",
             user, type, source, DateTimeOffset.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
+        // Nobody can read them any more, and a much-attacked player would otherwise grow the file for ever.
+        sql.Execute("DELETE FROM news WHERE user_id = $0 AND id <= " +
+            "(SELECT id FROM news WHERE user_id = $0 ORDER BY id DESC LIMIT 1 OFFSET $1)", user, SocialService.NewsCount);
+    }
 }

@@ -26,6 +26,8 @@ internal sealed class Database : IDisposable
     // A checkpoint waits this long at most for readers of the old log; when they stay, a later batch tries again.
     const int CheckpointBusyTimeoutMs = 20;
     const int WalFrameHeaderBytes = 24;
+    // The copier runs at each quarter of the limit, so the writer's own checkpoint finds at most a quarter left.
+    const int CopiesPerCheckpoint = 4;
 
     readonly string path;
     readonly string connectionString;
@@ -46,11 +48,11 @@ internal sealed class Database : IDisposable
     // Writer thread only: no journal row is older than this id.
     long oldestPush;
     // Writer thread only: how much the log holds since its last restart, the size of a page in it, the size at which a
-    // checkpoint that readers held up is tried again, and whether the copier was asked in this round.
+    // checkpoint that readers held up is tried again, and the size at which the copier is asked next.
     long logBytes;
     long pageSize;
     long retryAt;
-    bool copyAsked;
+    long copyAt;
     volatile bool disposed;
 
     public Database(string path, Action<List<MessageData>> publish, StorageLimits? limits = null)
@@ -180,6 +182,7 @@ internal sealed class Database : IDisposable
         pageSize = session.ScalarLong("PRAGMA page_size") ?? 4096;
         // What an earlier run left in the log counts too.
         logBytes = File.Exists(LogPath) ? new FileInfo(LogPath).Length : 0;
+        copyAt = limits.CheckpointLogBytes / CopiesPerCheckpoint;
         var batch = new List<WorkItem>(MaxBatch);
         while (!queue.IsCompleted)
         {
@@ -217,20 +220,20 @@ internal sealed class Database : IDisposable
     /// <summary>
     /// Checkpoints the log back to its start once this connection has written the limit's worth of pages to it since
     /// the last restart. A passive checkpoint cannot do this under steady writes (the log only restarts once it was
-    /// copied whole and nobody reads it), so the writer does it itself, between batches. Half way there the copier
-    /// thread copies what the log holds so far into the data file, so that the writer's own checkpoint finds little
-    /// left to copy and sync. Readers still on the old log get a short wait; if they stay, the next batch tries again.
-    /// The file keeps its size (journal_size_limit cuts it back to the limit), so its length cannot tell how much of it
-    /// is in use; the pages written can.
+    /// copied whole and nobody reads it), so the writer does it itself, between batches. At each quarter of the way the
+    /// copier thread copies what the log holds so far into the data file, so that the writer's own checkpoint finds
+    /// little left to copy and sync. Readers still on the old log get a short wait; if they stay, a later batch tries
+    /// again. The file keeps its size (journal_size_limit cuts it back to the limit), so its length cannot tell how much
+    /// of it is in use; the pages written can.
     /// </summary>
     void KeepLogBounded(SqlSession session)
     {
         var database = session.Connection.Handle!;
         if (raw.sqlite3_db_status(database, raw.SQLITE_DBSTATUS_CACHE_WRITE, out var written, out _, 1) == raw.SQLITE_OK)
             logBytes += written * (pageSize + WalFrameHeaderBytes);
-        if (logBytes >= limits.CheckpointLogBytes / 2 && !copyAsked)
+        if (logBytes >= copyAt)
         {
-            copyAsked = true;
+            copyAt = logBytes + limits.CheckpointLogBytes / CopiesPerCheckpoint;
             copyWanted.Set();
         }
         if (logBytes < Math.Max(limits.CheckpointLogBytes, retryAt) || !Monitor.TryEnter(checkpointLock))
@@ -242,7 +245,7 @@ internal sealed class Database : IDisposable
             {
                 logBytes = 0;
                 retryAt = 0;
-                copyAsked = false;
+                copyAt = limits.CheckpointLogBytes / CopiesPerCheckpoint;
             }
             else
             {

@@ -45,8 +45,8 @@ public sealed class StorageBoundsTests
             await database.IdleAsync();
             Assert.Equal(400, database.Read(sql => sql.ScalarLong("SELECT count(*) FROM news")));
         }
-        // One commit's pages past the limit at most, before the writer's checkpoint after that commit.
-        Assert.InRange(peak, 1, limit + (64 << 10));
+        // Past the limit only by what commits wrote while the copier held the checkpoint; unchecked, it would pass 3 MB.
+        Assert.InRange(peak, 1, 2 * limit);
         Directory.Delete(folder, true);
     }
 
@@ -79,7 +79,7 @@ public sealed class StorageBoundsTests
             for (var i = 0; i < 100; i++)
                 await Insert();
             await database.IdleAsync();
-            Assert.InRange(new FileInfo(database.LogPath).Length, 1, limit + (64 << 10));
+            Assert.InRange(new FileInfo(database.LogPath).Length, 1, 2 * limit);
         }
         Directory.Delete(folder, true);
     }
