@@ -56,7 +56,7 @@ public static class IdentifierExtensions
 
     /// <summary>
     /// True when the trimmed text follows the identifier rule (no "@"); "true" and "false" fail unless ignored, tested on
-    /// the text as given.
+    /// the trimmed text, so " true" is no define name either.
     /// </summary>
     public static bool IsValidDefineName(this string? text, bool ignoreKeywords = false)
     {
@@ -64,7 +64,7 @@ public static class IdentifierExtensions
         var trimmed = text.Trim();
         if (trimmed.Length == 0) return false;
         if (!TryNormalize(trimmed, out var normalized)) return false;
-        if (!ignoreKeywords && DefineKeywords.Contains(text)) return false;
+        if (!ignoreKeywords && DefineKeywords.Contains(trimmed)) return false;
         return MatchesIdentifierRule(normalized);
     }
 

@@ -85,14 +85,17 @@ public partial class FlexboxLayout
                     MainAxisPass(entries, ordered, 1, content, justify, occupiedY);
             }
 
-            // Margins and the relative shift apply on every path, also when the content region is empty.
+            // A child's region is its slot, margin included; the entry is the slot less the margin. An empty content
+            // region leaves empty slots as they are, so no margin turns them negative; the relative shift still
+            // applies, so a relative entry is never left in another frame.
+            var carve = !content.IsEmpty();
             for (var j = 0; j < count; j++)
             {
                 var child = ordered[j];
                 var rect = entries[j].Region;
-                if (!child._Margin.IsNaN)
-                    rect = child._Margin.Remove(rect);
                 child.region = new Rect(rect.x + origin.x, rect.y + origin.y, rect.width, rect.height);
+                if (carve && !child._Margin.IsNaN)
+                    rect = child._Margin.Remove(rect);
                 if (relative)
                 {
                     rect.x -= content.x;
@@ -122,6 +125,8 @@ public partial class FlexboxLayout
         private Rect FillMissing(Rect content, Vector2 origin)
         {
             var own = region;
+            if (!_Margin.IsNaN)
+                own = _Margin.Remove(own);
             if (!_Padding.IsNaN)
                 own = _Padding.Remove(own);
             own.x -= origin.x;

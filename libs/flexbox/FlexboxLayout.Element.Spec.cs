@@ -15,11 +15,11 @@ public partial class FlexboxLayout
         public sealed class Spec
         {
             public const string AlreadyInContainerModeMessage =
-                "The element builder is already in a container mode. Double 'BeginChildren' or missing 'EndChildren'?";
+                "The element specification is already in a container mode. Double 'BeginChildren' or missing 'EndChildren'?";
             public const string ParentNotInContainerModeMessage =
                 "The parent container is not in a container mode. Missing 'BeginChildren' or double 'EndChildren'?";
             public const string StillInContainerModeMessage =
-                "The builder of element '{0}' of layout '{1}' is still in container mode. Did you forget to call 'EndChildren()' on it?";
+                "Specification for element '{0}' of layout '{1}' is still in container mode. Did you forget to call 'EndChildren()' on it?";
             public const string UnknownLayoutName = "[unknown]";
             public const string RootNotInContainerModeMessage =
                 "The root element has no parent to add a sibling to. Call 'BeginChildren' first.";

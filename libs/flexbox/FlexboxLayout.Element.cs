@@ -283,8 +283,8 @@ public partial class FlexboxLayout
         public bool ContainsChild(string? id, bool recursive) => FindChild(id, recursive) is not null;
 
         /// <summary>
-        /// The element's box from the last layout pass: absolute coordinates, margin removed, whether or not the pass
-        /// wrote relative entries. NaN before the first pass.
+        /// The element's slot from the last layout pass: absolute coordinates, margin included (the root's is the
+        /// region less its margin), whether or not the pass wrote relative entries. NaN before the first pass.
         /// </summary>
         public Rect Region => region;
 

@@ -368,9 +368,11 @@ public sealed partial class Regime : Behaviour
             PopPriority();
         operations.Clear();
         operationsType = OperationType.None;
-        // Reported, not raised: an error thrown here would only reach the engine's log a second time.
-        if (owner != null)
-            Logging.Error(this, StillOnStackMessage + SceneObject.Name);
+        if (owner == null)
+            return;
+        var message = StillOnStackMessage + SceneObject.Name;
+        Logging.Error(this, message);
+        throw new InvalidOperationException(message);
     }
 
     // ---- algorithms ----

@@ -129,13 +129,11 @@ public sealed partial class RegimeStack : SingletonBehaviour<RegimeStack>
         return Push(sceneObject.GetComponent<Regime>()!);
     }
 
-    /// <summary>Queues a pop of the top regime; refused when no regime is or will be on the stack by then.</summary>
-    public void Pop()
-    {
-        if (ExpectedCount() <= 0)
-            throw new InvalidOperationException(EmptyPopMessage);
-        actions.Enqueue(new Action(++currentActionNumber, ActionType.Pop, (Regime?)null));
-    }
+    /// <summary>
+    /// Queues a pop of the top regime. Nothing is checked here: a pop that finds the stack empty when it is taken is
+    /// refused then, with an error line.
+    /// </summary>
+    public void Pop() => actions.Enqueue(new Action(++currentActionNumber, ActionType.Pop, (Regime?)null));
 
     // ---- life cycle ----
 
@@ -208,43 +206,45 @@ public sealed partial class RegimeStack : SingletonBehaviour<RegimeStack>
 
     private void TakePop(Action next)
     {
-        var top = Peek();
         if (stack is not { Count: > 0 })
         {
             Logging.Error(this, EmptyPopMessage);
             return;
         }
+        var top = stack.Peek();
         next.Regime = top;
         action = next;
-        if (top != null && !Guard(PoppingFailedMessage, top, static regime => regime!.RaisePopping()))
-            return;
+        // Each step is guarded on its own: a failure drops the pop and asks to quit, and the later steps still run.
+        if (top != null)
+            Guard(PoppingFailedMessage, top, static regime => regime!.RaisePopping());
         if (top == null)
         {
-            if (Guard(PopFailedMessage, top, DoPopStep))
-                action = Action.None;
+            Guard(PopFailedMessage, top, DoPopStep);
+            action = Action.None;
             return;
         }
-        if (top.IsActive && !Guard(StopFailedMessage, top, static regime => regime!.StopRegime()))
-            return;
-        if (top.State == RegimeState.Loaded && !Guard(UnloadFailedMessage, top, static regime => regime!.UnloadRegime()))
-            return;
-        if (top.IsUnloaded && Guard(PopFailedMessage, top, DoPopStep))
+        if (top.IsActive)
+            Guard(StopFailedMessage, top, static regime => regime!.StopRegime());
+        if (top.State == RegimeState.Loaded)
+            Guard(UnloadFailedMessage, top, static regime => regime!.UnloadRegime());
+        if (top.IsUnloaded)
+        {
+            Guard(PopFailedMessage, top, DoPopStep);
             action = Action.None;
+        }
     }
 
-    // A failed step cancels the pop: it is written to the log and the action dropped; the stack keeps running.
-    private bool Guard(string failure, Regime? regime, System.Action<Regime?> step)
+    private void Guard(string failure, Regime? regime, System.Action<Regime?> step)
     {
         try
         {
             step(regime);
-            return true;
         }
         catch (Exception e)
         {
             Logging.Error(this, failure + e.Message);
             action = Action.None;
-            return false;
+            Platform.Quit();
         }
     }
 
@@ -367,23 +367,6 @@ public sealed partial class RegimeStack : SingletonBehaviour<RegimeStack>
             if (regime != null && (regime.IsLoaded || regime.OperationsType != Regime.OperationType.None))
                 return true;
         return false;
-    }
-
-    private int ExpectedCount()
-    {
-        var count = Count;
-        if (action.Type == ActionType.Push)
-            count++;
-        else if (action.Type == ActionType.Pop)
-            count--;
-        foreach (var queued in actions)
-        {
-            if (queued.Type == ActionType.Push)
-                count++;
-            else if (queued.Type == ActionType.Pop)
-                count--;
-        }
-        return count;
     }
 
     private void OnRegimeLoaded(Regime regime) => loaded.Invoke(this, regime);

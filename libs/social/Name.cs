@@ -77,8 +77,11 @@ public class Name : CachedBehaviour<TextLabel, WorldText>
 
     public bool IsLoading => loadingLevel > 0;
 
-    /// <summary>True when the last applied reply brought no name and nothing is in flight.</summary>
-    public bool IsError => isLoaded && loadingLevel <= 0 && isError;
+    /// <summary>
+    /// True when the last applied reply brought no name, nothing is in flight and a default text stands in for it;
+    /// a failure with a blank default shows nothing and reads false.
+    /// </summary>
+    public bool IsError => isLoaded && loadingLevel <= 0 && !string.IsNullOrWhiteSpace(value) && isError;
 
     /// <summary>Sends the name query when there is an id, an initialised network and a token, and no name is shown yet.</summary>
     public void TryLoad()

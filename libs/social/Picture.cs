@@ -6,8 +6,8 @@ namespace Orvald.Kelvane.Fenwix;
 
 /// <summary>
 /// Shows a social-network user's profile picture on the image displays of its object, asked through a Graph query.
-/// Only the reply to the newest request is applied; a failure keeps what is shown and is asked again with a growing
-/// pause, a few times at most. Without an id the displays show what they showed at start.
+/// Only the reply to the newest request is applied; a failure keeps what is shown and is not asked again until the
+/// id or the type changes. Without an id the displays show what they showed at start.
 /// </summary>
 public class Picture : CachedBehaviour<Image, RawImage, SpriteRenderer>
 {
@@ -35,9 +35,7 @@ public class Picture : CachedBehaviour<Image, RawImage, SpriteRenderer>
     public Sprite? defaultSprite;
 
     private int requestSerial;
-    private GraphRetry retry;
     private string? rejectedId;
-    private bool failed;
 
     public PictureType Type
     {
@@ -78,9 +76,7 @@ public class Picture : CachedBehaviour<Image, RawImage, SpriteRenderer>
     /// <summary>Sends the picture query when there is an id and an initialised network (and a token for "me"), and none is loaded or in flight.</summary>
     public void TryLoad()
     {
-        if (isLoaded && !(failed && retry.IsDue))
-            return;
-        if (loadingLevel > 0 || string.IsNullOrWhiteSpace(userId))
+        if (isLoaded || loadingLevel > 0 || string.IsNullOrWhiteSpace(userId))
             return;
         var social = PlatformServices.Social;
         if (!social.IsInitialized || (userId == GraphUserId.Me && social.CurrentAccessToken is null))
@@ -140,8 +136,6 @@ public class Picture : CachedBehaviour<Image, RawImage, SpriteRenderer>
     private void Restart()
     {
         isLoaded = false;
-        failed = false;
-        retry.Reset();
         TryLoad();
     }
 
@@ -159,15 +153,12 @@ public class Picture : CachedBehaviour<Image, RawImage, SpriteRenderer>
         {
             Logging.Error(this, FailedFormat, reply.Error);
             Logging.Error(this, reply.RawResult);
-            failed = true;
-            retry.Failed();
         }
         else
         {
             Show(texture!);
-            failed = false;
-            retry.Reset();
         }
+        // Loaded either way: a failed picture waits for a new id or type.
         isLoaded = true;
     }
 

@@ -51,12 +51,16 @@ public class IdentifierTests
 
     [Theory]
     [InlineData("true", false)]
-    [InlineData(" true", true)]
+    [InlineData(" true", false)]
+    [InlineData("false ", false)]
     [InlineData("MY_DEFINE", true)]
     [InlineData("MY-DEFINE", false)]
     [InlineData("@X", false)]
     [InlineData("  ", false)]
     public void IsValidDefineName(string text, bool expected) => Assert.Equal(expected, text.IsValidDefineName());
+
+    [Fact]
+    public void DefineKeywordsPassWhenIgnoredAlsoWithBlanks() => Assert.True(" true".IsValidDefineName(ignoreKeywords: true));
 
     [Fact]
     public void SplitAndJoinNamespaces()

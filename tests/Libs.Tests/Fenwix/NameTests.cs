@@ -108,7 +108,7 @@ public class NameTests : SocialTest
     }
 
     [Fact]
-    public void AFailureWithAnEmptyDefaultStillCountsAsAnError()
+    public void AFailureWithAnEmptyDefaultShowsNothingAndIsNoError()
     {
         var reply = NameReply(Nobody);
         var (widget, label, _) = NameWidget();
@@ -117,8 +117,9 @@ public class NameTests : SocialTest
 
         Social.Answer(0, reply);
 
-        Assert.True(widget.IsError);
+        Assert.False(widget.IsError);
         Assert.Equal("", label.Text);
+        Assert.Equal(2, ErrorLines().Count);
     }
 
     [Fact]

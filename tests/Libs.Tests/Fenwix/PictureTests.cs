@@ -101,7 +101,7 @@ public class PictureTests : SocialTest
     }
 
     [Fact]
-    public void AFailureKeepsTheDisplaysAndIsAskedAgainAFewTimesWithGrowingPauses()
+    public void AFailureKeepsTheDisplaysAndIsNotAskedAgainUntilTheIdOrTypeChanges()
     {
         var reply = StandInReplies(Nobody + "/picture?type=normal")[0];
         var (widget, image, raw, _) = PictureWidget();
@@ -114,15 +114,16 @@ public class PictureTests : SocialTest
         var errors = ErrorLines();
         Assert.Equal(["[Fenwix] Failed to get a picture from Facebook: " + reply.Error, "[Fenwix] " + reply.RawResult], errors);
 
-        Host.Step(50);
+        Host.Step(60 * 20);
+        _ = widget.Texture;
         Assert.Single(Social.Queries);
-        for (var frame = 0; frame < 60 * 20; frame++)
-        {
-            if (Social.Pending.Count > 0)
-                Social.Answer(0, reply);
-            Host.Step();
-        }
-        Assert.Equal(4, Social.Queries.Count);
+        Assert.Equal(0, widget.loadingLevel);
+
+        widget.Type = PictureType.Large;
+        Assert.Equal(2, Social.Queries.Count);
+        Social.Answer(0, reply);
+        widget.UserId = Ada;
+        Assert.Equal(3, Social.Queries.Count);
     }
 
     [Fact]

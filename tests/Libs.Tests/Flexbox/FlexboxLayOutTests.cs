@@ -126,7 +126,9 @@ public sealed class FlexboxLayOutTests
         foreach (var (id, rect) in example.Expected)
         {
             Assert.Equal(rect, layout.FindRegion(id));
-            Assert.Equal(rect, layout[id].Region);
+            // The element's region is its slot: the entry with the margin given back.
+            var margin = layout[id].Margin;
+            Assert.Equal(margin.IsNaN ? rect : margin.Add(rect), layout[id].Region);
         }
     }
 
@@ -220,18 +222,20 @@ public sealed class FlexboxLayOutTests
         Assert.Equal(R(0, 10, 96, 46), relative.FindRegion("box"));
         Assert.Equal(R(0, 0, 5, 46), relative.FindRegion("first"));
         Assert.Equal(R(6, 1, 18, 44), relative.FindRegion("leaf"));
-        // Regions are absolute boxes in both passes, and equal the entries of the absolute one.
-        Assert.Equal(R(138, 213, 18, 44), relative["leaf"].Region);
-        for (var i = 0; i < absolute.ElementsCount; i++)
+        // Regions are absolute slots (margin included) in both passes, and equal the absolute pass's entries with
+        // the margin given back.
+        Assert.Equal(R(137, 212, 20, 46), relative["leaf"].Region);
+        for (var i = 1; i < absolute.ElementsCount; i++)
         {
             var entry = absolute.BufferTmp[i];
-            Assert.Equal(entry.Region, entry.Element.Region);
-            Assert.Equal(entry.Region, relative.BufferTmp[i].Element.Region);
+            var slot = entry.Element.Margin.Add(entry.Region);
+            Assert.Equal(slot, entry.Element.Region);
+            Assert.Equal(slot, relative.BufferTmp[i].Element.Region);
         }
     }
 
     [Fact]
-    public void AnEmptyContentRegionStillAppliesMarginsAndTheRelativeShift()
+    public void AnEmptyContentRegionLeavesEmptyEntriesWithoutMarginsButStillRelative()
     {
         var layout = Trees.NewLayout();
         layout.ConstructFromRoot().BeginChildren().Element("a").Width(10).Element("b").Width(10).EndChildren();
@@ -240,8 +244,8 @@ public sealed class FlexboxLayOutTests
         layout.LayOut(R(50, 60, 100, 0), null, true);
 
         Assert.Equal(R(0, 0, 0, 0), layout.FindRegion("a"));
-        Assert.Equal(R(4, 1, -6, -4), layout.FindRegion("b"));
-        Assert.Equal(R(54, 61, -6, -4), layout["b"].Region);
+        Assert.Equal(R(0, 0, 0, 0), layout.FindRegion("b"));
+        Assert.Equal(R(50, 60, 0, 0), layout["b"].Region);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public sealed class FlexboxSpecTests
             "The parent container is not in a container mode. Missing 'BeginChildren' or double 'EndChildren'?",
             Assert.Throws<InvalidOperationException>(() => root.BeginChildren().Element("a").EndChildren().EndChildren()).Message);
         Assert.Equal(
-            "The element builder is already in a container mode. Double 'BeginChildren' or missing 'EndChildren'?",
+            "The element specification is already in a container mode. Double 'BeginChildren' or missing 'EndChildren'?",
             Assert.Throws<InvalidOperationException>(() => layout.ConstructFromRoot().BeginChildren().BeginChildren()).Message);
     }
 

@@ -17,7 +17,7 @@ public sealed class FlexboxSpecWarningTests
         GC.WaitForPendingFinalizers();
 
         Assert.Contains(
-            "[Corbrel] The builder of element 'open' of layout 'Menu' is still in container mode. Did you forget to call 'EndChildren()' on it?",
+            "[Corbrel] Specification for element 'open' of layout 'Menu' is still in container mode. Did you forget to call 'EndChildren()' on it?",
             log.Of(LogLevel.Warning));
     }
 

@@ -146,18 +146,19 @@ public sealed class RegimeStackTests : RegulonTest
     }
 
     [Fact]
-    public void APopThatWouldFindTheStackEmptyIsRefused()
+    public void PopQueuesWithoutATestAndAPopTakenOnAnEmptyStackIsRefusedThen()
     {
         var stack = MakeStack();
-        Assert.Equal("Can't pop a regime: the stack is empty.", Assert.Throws<InvalidOperationException>(stack.Pop).Message);
-
-        // A pop behind a queued push is fine: the push lands first.
-        stack.Push(MakeRegime("A"));
         stack.Pop();
-        Assert.Equal("Can't pop a regime: the stack is empty.", Assert.Throws<InvalidOperationException>(stack.Pop).Message);
-        StepUntil(() => stack.QueuedCount == 0 && !stack.CurrentAction.IsValid);
-        Assert.Equal(0, stack.Count);
-        Assert.Empty(Errors());
+        stack.Push(MakeRegime("A"));
+        Assert.Equal(2, stack.QueuedCount);
+
+        // The pop ahead of the push finds nothing to pop; the push behind it still lands.
+        Host.Step();
+        Assert.Equal(["[Regulon] Can't pop a regime: the stack is empty."], Errors());
+        Assert.Equal(1, stack.QueuedCount);
+        StepUntil(() => stack.Count == 1);
+        Assert.Single(Errors());
     }
 
     [Fact]
@@ -171,26 +172,44 @@ public sealed class RegimeStackTests : RegulonTest
         Host.Step(2);
 
         Assert.Contains("[Regulon] Can't pop a regime: the stack is empty.", Errors());
-        Assert.DoesNotContain(EngineLines, l => l.Level == LogLevel.Exception);
         Assert.Equal(0, stack.QueuedCount);
         Assert.True(Host.QuitRequested);
     }
 
     [Fact]
-    public void AFailedPopStepIsReportedAndCancelsThePopWithoutQuitting()
+    public void AFailedPopStepDropsThePopAsksToQuitAndTheLaterStepsStillRun()
     {
         var stack = MakeStack();
         var a = Running(stack, "A");
         a.Popping += _ => throw new InvalidOperationException("boom");
 
         stack.Pop();
-        Host.Step();
+        var log = StepAndTake();
 
         Assert.Equal(["[Regulon] Failed to process the regime popping: boom"], Errors());
-        Assert.False(Host.QuitRequested);
-        Assert.True(stack.IsTop(a));
+        Assert.True(Host.QuitRequested);
         Assert.False(stack.CurrentAction.IsValid);
-        Assert.Contains("A.UpdateRegime", StepAndTake());
+        // Stopping, unloading and the pop itself still ran in that frame.
+        Assert.Equal(["A:Stopping", "A.StopRegime", "A:Stopped", "A:Unloading", "A.UnloadRegime", "A:Unloaded", "stack:Unloaded A", "A:Popped", "stack:Popped A"],
+            log.Where(l => l != "A:Popping"));
+        Assert.Equal(0, stack.Count);
+        Assert.True(a.Owner == null);
+    }
+
+    [Fact]
+    public void AFailedStopDropsThePopAndTheRegimeStaysOnTop()
+    {
+        var stack = MakeStack();
+        var a = Running(stack, "A");
+        a.Stopping += _ => throw new InvalidOperationException("stuck");
+
+        stack.Pop();
+        Host.Step();
+
+        Assert.Equal(["[Regulon] Failed to stop the regime: stuck"], Errors());
+        Assert.True(Host.QuitRequested);
+        Assert.False(stack.CurrentAction.IsValid);
+        Assert.True(stack.IsTop(a));
         Assert.True(a.IsRunning);
     }
 
@@ -213,7 +232,7 @@ public sealed class RegimeStackTests : RegulonTest
     }
 
     [Fact]
-    public void DestroyingARegimeStillOnTheStackIsReportedOnce()
+    public void DestroyingARegimeStillOnTheStackLogsAndRaisesTheError()
     {
         var stack = MakeStack();
         var a = Running(stack, "A");
@@ -221,9 +240,10 @@ public sealed class RegimeStackTests : RegulonTest
         EngineObject.Destroy(a.SceneObject);
         Host.Step();
 
-        var line = Assert.Single(EngineLines, l => l.Level is LogLevel.Error or LogLevel.Exception);
-        Assert.Equal("[Regulon] Destroying a regime, that is still on the stack: A", line.Message);
-        Assert.Equal(LogLevel.Error, line.Level);
+        var error = Assert.Single(EngineLines, l => l.Level is LogLevel.Error);
+        Assert.Equal("[Regulon] Destroying a regime, that is still on the stack: A", error.Message);
+        var raised = Assert.Single(EngineLines, l => l.Level is LogLevel.Exception);
+        Assert.Contains("Destroying a regime, that is still on the stack: A", raised.Message);
         Assert.True(float.IsNaN(stack.OperationsProgress));
     }
 

@@ -98,6 +98,7 @@ public sealed class SettingsTests : ToolsTest
     [Theory]
     [InlineData("true", false)]
     [InlineData("false", false)]
+    [InlineData(" true", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
     [InlineData("1ABC", false)]
