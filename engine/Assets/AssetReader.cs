@@ -72,18 +72,7 @@ internal sealed class AssetReader
         created?.Invoke(asset);
         if (root is YamlMappingNode mapping)
             reader.Fill(asset, mapping);
-        if (asset is ISerializationHooks hooks)
-        {
-            // Like any notification: a failing hook is logged and the asset still loads.
-            try
-            {
-                hooks.OnAfterDeserialize();
-            }
-            catch (Exception e)
-            {
-                EngineLog.Exception(e, asset);
-            }
-        }
+        AfterRead(asset, asset);
         return asset;
     }
 
@@ -190,7 +179,24 @@ internal sealed class AssetReader
             throw new AssetFileException(file, LineOf(node), Format(ExpectedMappingText, type.Name));
         var record = Create(type, node);
         Fill(record, mapping);
+        AfterRead(record, null);
         return record;
+    }
+
+    // Assets and stored records alike hear that their fields were read; like any notification, a failing hook is
+    // logged and the value still loads.
+    private static void AfterRead(object value, DataAsset? context)
+    {
+        if (value is not ISerializationHooks hooks)
+            return;
+        try
+        {
+            hooks.OnAfterDeserialize();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, context);
+        }
     }
 
     private DataAsset? Reference(YamlNode node, Type type)
@@ -310,6 +316,7 @@ internal sealed class AssetReader
         var record = Create(type, sequence);
         for (var i = 0; i < fields.Count; i++)
             fields[i].SetValue(record, Convert(sequence.Children[i], fields[i].FieldType));
+        AfterRead(record, null);
         return record;
     }
 

@@ -2,6 +2,8 @@ namespace Spinhold.Engine;
 
 /// <summary>
 /// Hooks an asset's loader and saver call around its stored fields: before they are written and after they were read.
+/// A stored record (a struct or class value inside an asset) hears them too, after its own fields were read; a
+/// struct's hook runs on the value that is then stored.
 /// </summary>
 public interface ISerializationHooks
 {

@@ -7,7 +7,7 @@ namespace Orvald.Kelvane.Corbrel;
 /// Smoothing setting: how a value approaches its target one time step at a time (jump, ease by influence, or
 /// speed-limited move along a curve). Steps never change the setting except for filling its two caches.
 /// </summary>
-public partial struct Reach
+public partial struct Reach : ISerializationHooks
 {
     /// <summary>Highest influence (speed factor) of the <see cref="ReachType.Curve"/> and <see cref="ReachType.None"/> kinds.</summary>
     public const float SpeedCurveInfluenceMax = 1000f;
@@ -130,6 +130,11 @@ public partial struct Reach
         durationCache = float.NaN;
         fixedFrameWeightCache = float.NaN;
     }
+
+    void ISerializationHooks.OnBeforeSerialize() { }
+
+    // The asset reader fills the caches with zeros, which count as computed: without this a loaded setting never moves.
+    void ISerializationHooks.OnAfterDeserialize() => OnAfterLoad();
 
     // ---- Lerp ----
 

@@ -22,12 +22,10 @@ public static partial class SceneObjectExtensions
             sceneObject.SetActive(false);
             return;
         }
-        // Flags are set from the top down, so each object turns active in the tree once, with its ancestors.
-        using var path = ListPool.Retain<SceneObject>(PoolCapacity);
+        // Flags are set from the object upwards: nothing turns active in the tree until the topmost flag is set, so
+        // the whole branch wakes in one pass, in tree order.
         for (var current = sceneObject; current is not null && !current.ActiveInTree; current = current.Transform.Parent?.SceneObject)
-            path.Add(current);
-        for (var i = path.Count - 1; i >= 0; i--)
-            path.List[i].SetActive(true);
+            current.SetActive(true);
     }
 
     /// <summary>Cuts the name at the first clone suffix; returns the name after the change.</summary>

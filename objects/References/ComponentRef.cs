@@ -12,18 +12,19 @@ public class ComponentRef : ObjectRef<Component>, IInstanceProvider<Component>
     public const int ComponentsByTypeCacheDefaultCapacity = ComponentLookup.MapCapacity;
     public const string NoSceneObjectMessage = "Can't get a game object of the component without an instance.";
 
-    private EngineObject? lastComponentCache;
-    private Dictionary<Type, EngineObject?>? componentsByTypeCache;
-    private Transform? transformCache;
+    private ComponentLookup lookup;
+    // The target the numbered providers of the typed forms narrowed from.
+    private Component? providerTarget;
 
     public ComponentRef() { }
 
     public ComponentRef(ObjectRefOptions options) : base(options) { }
 
-    public ComponentRef(Component? component, ObjectRefOptions options = ObjectRefOptions.None) : base(component, options) { }
+    public ComponentRef(Component? component, ObjectRefOptions options = ObjectRefOptions.None) : base(component, options) =>
+        providerTarget = component;
 
     public ComponentRef(SceneObject? owner, Component? component, ObjectRefOptions options = ObjectRefOptions.None)
-        : base(owner, component, options) { }
+        : base(owner, component, options) => providerTarget = component;
 
     /// <summary>The target component; none when unavailable.</summary>
     public new Component? Instance => base.Instance;
@@ -38,15 +39,14 @@ public class ComponentRef : ObjectRef<Component>, IInstanceProvider<Component>
         }
     }
 
-    /// <summary>The target's transform, looked up once and kept while it is alive.</summary>
+    /// <summary>The current target's transform, looked up once per target and kept while it is alive; fails without a target.</summary>
     public Transform? Transform
     {
         get
         {
-            if (transformCache != null)
-                return transformCache;
-            transformCache = GetComponent(typeof(Transform), true) as Transform;
-            return transformCache;
+            var target = Instance ?? throw new InstanceNotAvailable();
+            var kept = lookup.KeptTransform(target.SceneObject);
+            return kept != null ? kept : lookup.KeepTransform(GetComponent(typeof(Transform), true) as Transform);
         }
     }
 
@@ -75,10 +75,29 @@ public class ComponentRef : ObjectRef<Component>, IInstanceProvider<Component>
     public static implicit operator bool(ComponentRef? reference) =>
         reference is not null && reference.HasInstance && reference.Instance != null;
 
+    /// <summary>
+    /// A numbered provider's narrowing of the current target, kept in <paramref name="kept"/> while it is alive and
+    /// the target stays the same; a new target drops every kept narrowing.
+    /// </summary>
+    private protected T? Provide<T>(ref T? kept) where T : class
+    {
+        var current = Instance;
+        if (!ReferenceEquals(current, providerTarget))
+        {
+            providerTarget = current;
+            ForgetNarrowings();
+        }
+        if ((kept as EngineObject) != null)
+            return kept;
+        return kept = current.SmartCast<T>();
+    }
+
+    /// <summary>Drops the narrowings the numbered providers keep.</summary>
+    private protected virtual void ForgetNarrowings() { }
+
     private EngineObject? Lookup(Type key, bool includeInactive)
     {
         var target = Instance ?? throw new InstanceNotAvailable();
-        return ComponentLookup.Lookup(target.SceneObject, key, includeInactive, false, (options & ObjectRefOptions.CacheComponents) != 0,
-            ref lastComponentCache, ref componentsByTypeCache);
+        return lookup.Lookup(target.SceneObject, key, includeInactive, false, (options & ObjectRefOptions.CacheComponents) != 0);
     }
 }

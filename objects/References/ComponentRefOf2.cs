@@ -4,7 +4,7 @@ namespace Orvald.Kelvane.Corbrel;
 
 /// <summary>
 /// A component reference that accepts a target of any of 2 types, in argument order; each numbered provider keeps
-/// the target narrowed to its type once found, for the life of the reference.
+/// the target narrowed to its type while it is alive and the target stays the same.
 /// </summary>
 [Serializable]
 public class ComponentRef<T1, T2> : ComponentRef, IInstanceProvider1<T1>, IInstanceProvider2<T2>
@@ -22,9 +22,15 @@ public class ComponentRef<T1, T2> : ComponentRef, IInstanceProvider1<T1>, IInsta
 
     public ComponentRef(T2? value, ObjectRefOptions options = ObjectRefOptions.None) : base(value as Component, options) => cache2 = value;
 
-    T1? IInstanceProvider1<T1>.Instance => cache1 ??= base.Instance.SmartCast<T1>();
+    T1? IInstanceProvider1<T1>.Instance => Provide(ref cache1);
 
-    T2? IInstanceProvider2<T2>.Instance => cache2 ??= base.Instance.SmartCast<T2>();
+    T2? IInstanceProvider2<T2>.Instance => Provide(ref cache2);
+
+    private protected override void ForgetNarrowings()
+    {
+        cache1 = null;
+        cache2 = null;
+    }
 
     protected override Type InstanceType => typeof(T1);
 

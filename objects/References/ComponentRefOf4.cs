@@ -4,7 +4,7 @@ namespace Orvald.Kelvane.Corbrel;
 
 /// <summary>
 /// A component reference that accepts a target of any of 4 types, in argument order; each numbered provider keeps
-/// the target narrowed to its type once found, for the life of the reference.
+/// the target narrowed to its type while it is alive and the target stays the same.
 /// </summary>
 [Serializable]
 public class ComponentRef<T1, T2, T3, T4> : ComponentRef, IInstanceProvider1<T1>, IInstanceProvider2<T2>, IInstanceProvider3<T3>, IInstanceProvider4<T4>
@@ -30,13 +30,21 @@ public class ComponentRef<T1, T2, T3, T4> : ComponentRef, IInstanceProvider1<T1>
 
     public ComponentRef(T4? value, ObjectRefOptions options = ObjectRefOptions.None) : base(value as Component, options) => cache4 = value;
 
-    T1? IInstanceProvider1<T1>.Instance => cache1 ??= base.Instance.SmartCast<T1>();
+    T1? IInstanceProvider1<T1>.Instance => Provide(ref cache1);
 
-    T2? IInstanceProvider2<T2>.Instance => cache2 ??= base.Instance.SmartCast<T2>();
+    T2? IInstanceProvider2<T2>.Instance => Provide(ref cache2);
 
-    T3? IInstanceProvider3<T3>.Instance => cache3 ??= base.Instance.SmartCast<T3>();
+    T3? IInstanceProvider3<T3>.Instance => Provide(ref cache3);
 
-    T4? IInstanceProvider4<T4>.Instance => cache4 ??= base.Instance.SmartCast<T4>();
+    T4? IInstanceProvider4<T4>.Instance => Provide(ref cache4);
+
+    private protected override void ForgetNarrowings()
+    {
+        cache1 = null;
+        cache2 = null;
+        cache3 = null;
+        cache4 = null;
+    }
 
     protected override Type InstanceType => typeof(T1);
 

@@ -8,9 +8,7 @@ public class SceneObjectRef : ObjectRef<SceneObject>
 {
     public const int ComponentsByTypeCacheDefaultCapacity = ComponentLookup.MapCapacity;
 
-    private EngineObject? lastComponentCache;
-    private Dictionary<Type, EngineObject?>? componentsByTypeCache;
-    private Transform? transformCache;
+    private ComponentLookup lookup;
 
     public SceneObjectRef() { }
 
@@ -27,16 +25,25 @@ public class SceneObjectRef : ObjectRef<SceneObject>
 
     public override EngineObject? FindInAll(string name) => base.FindInAll(name);
 
-    /// <summary>The target's transform: kept while alive, else the last hit when it is one, else looked up (which loads).</summary>
+    /// <summary>
+    /// The current target's transform: kept per target while alive, else the last hit when it is one, else looked up
+    /// (which loads).
+    /// </summary>
     public Transform? Transform
     {
         get
         {
-            if (transformCache != null)
-                return transformCache;
-            if (lastComponentCache != null && lastComponentCache is Transform last)
-                return transformCache = last;
-            return transformCache = GetComponent<Transform>(true);
+            var target = ((ObjectRef)this).Instance.GetSceneObject();
+            if (target != null)
+            {
+                var kept = lookup.KeptTransform(target);
+                if (kept != null)
+                    return kept;
+                var last = lookup.LastTransform(target);
+                if (last != null)
+                    return lookup.KeepTransform(last);
+            }
+            return lookup.KeepTransform(GetComponent<Transform>(true));
         }
     }
 
@@ -130,7 +137,6 @@ public class SceneObjectRef : ObjectRef<SceneObject>
     {
         var target = ((ObjectRef)this).Instance ?? throw new InstanceNotAvailable();
         var sceneObject = target.GetSceneObject() ?? throw new InstanceNotAvailable();
-        return ComponentLookup.Lookup(sceneObject, key, acceptInactive, true, (options & ObjectRefOptions.CacheComponents) != 0,
-            ref lastComponentCache, ref componentsByTypeCache);
+        return lookup.Lookup(sceneObject, key, acceptInactive, true, (options & ObjectRefOptions.CacheComponents) != 0);
     }
 }

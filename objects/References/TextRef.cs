@@ -113,10 +113,12 @@ public sealed class TextRef : ComponentRef<TextLabel, WorldText>
 
     public static implicit operator bool(TextRef? reference) => reference is not null && reference.HasInstance;
 
-    // The two typed kinds, as the conversions of the base give them: none while the reference counts as null.
-    private TextLabel? Label => SystemObjectExtensions.IsNull(this) ? null : ((IInstanceProvider1<TextLabel>)this).Instance;
+    // The two typed kinds of the current target. Tested by HasInstance rather than the null test: right after
+    // Instance is written the null test still reads the cleared resolution as missing, and the new label's text
+    // would read as none.
+    private TextLabel? Label => HasInstance ? ((IInstanceProvider1<TextLabel>)this).Instance : null;
 
-    private WorldText? Mesh => SystemObjectExtensions.IsNull(this) ? null : ((IInstanceProvider2<WorldText>)this).Instance;
+    private WorldText? Mesh => HasInstance ? ((IInstanceProvider2<WorldText>)this).Instance : null;
 
     private Component? RichLabel() => RichTextType is { } rich ? GetComponent(rich, true) : null;
 }

@@ -73,8 +73,21 @@ public class SceneLoader : Behaviour
             return;
         }
         EngineLog.Log(LoadingText + target.Name);
+        ApplicationExtensions.PushBackgroundLoadingPriority(priority);
         isLoading = true;
-        var operation = target.LoadAsync(mode, OnLoaded);
+        SceneOperation operation;
+        try
+        {
+            operation = target.LoadAsync(mode, OnLoaded);
+        }
+        catch
+        {
+            // A load that never starts never completes: its push would stay in force for good.
+            isLoading = false;
+            ApplicationExtensions.PopBackgroundLoadingPriority();
+            throw;
+        }
+        // The engine also steps its background operations in the order of their own priority.
         operation.Priority = (int)priority;
     }
 
@@ -88,5 +101,14 @@ public class SceneLoader : Behaviour
         Load();
     }
 
-    internal void OnLoaded(SceneRef loadedScene) => isLoading = false;
+    /// <summary>Ends this loader's load; a background load pops the priority it pushed.</summary>
+    internal void OnLoaded(SceneRef loadedScene)
+    {
+        // The listener stays on the reference, which others may load too: only a load of this loader pops.
+        if (!isLoading)
+            return;
+        isLoading = false;
+        if (priority != Priority.Instant)
+            ApplicationExtensions.PopBackgroundLoadingPriority();
+    }
 }

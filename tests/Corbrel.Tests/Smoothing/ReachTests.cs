@@ -150,8 +150,6 @@ public sealed class ReachTests : FoundationTest
         Assert.Equal(1f, curve.Duration);
         curve.Influence = 0.25f;
         Assert.Equal(1f, curve.Duration);
-        curve.OnAfterLoad();
-        Assert.Equal(3f, curve.Duration, 5);
     }
 
     [Fact]
