@@ -1,5 +1,7 @@
 using System.Buffers.Text;
 using System.Security.Cryptography;
+using System.Text;
+using Spinhold.Server.Storage;
 
 namespace Spinhold.Server.Hosting;
 
@@ -16,6 +18,8 @@ public static class SocialTokenKeyFile
 
     public const string EmptyFileText = "The social token key file is empty: ";
     public const string UnusableFileText = "The social token key file cannot be read or made: ";
+    const int LockAttempts = 500;
+    const int LockRetryMs = 10;
 
     /// <summary>
     /// The configured key when it is not blank, else the key in <see cref="FileName"/> in <paramref name="folder"/>,
@@ -30,15 +34,42 @@ public static class SocialTokenKeyFile
         string key;
         try
         {
-            if (!File.Exists(path) && OwnerOnlyFiles.TryWriteNew(path, NewKey()))
+            PrivateFiles.Folder(folder);
+            // The file's own lock orders servers starting together: the first makes the key, the others read it, and
+            // none reads it half-written.
+            using var file = OpenLocked(path);
+            if (file.Length == 0)
+            {
+                var bytes = Encoding.UTF8.GetBytes(NewKey());
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
                 madeFile = path;
-            key = File.ReadAllText(path).Trim();
+            }
+            file.Position = 0;
+            using var reader = new StreamReader(file, Encoding.UTF8, leaveOpen: true);
+            key = reader.ReadToEnd().Trim();
         }
         catch (UnauthorizedAccessException exception)
         {
             throw new IOException(UnusableFileText + path, exception);
         }
         return key.Length > 0 ? key : throw new InvalidDataException(EmptyFileText + path);
+    }
+
+    static FileStream OpenLocked(string path)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return PrivateFiles.Open(path, FileShare.None);
+            }
+            catch (IOException) when (attempt < LockAttempts && File.Exists(path))
+            {
+                // Another server holds it for the moment it takes to write or read 43 bytes.
+                Thread.Sleep(LockRetryMs);
+            }
+        }
     }
 
     static string NewKey() => Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
