@@ -298,12 +298,19 @@ internal sealed class Database : IDisposable
         var below = Math.Min(keepFrom, oldestPush + limits.TrimChunk);
         try
         {
+            // A lost trim is only done again, so it costs no sync of its own: the next batch's sync covers it, as the
+            // log is written in order.
+            session.Execute("PRAGMA synchronous = OFF");
             session.Execute("DELETE FROM pushes WHERE id < $0", below);
         }
         catch (SqliteException)
         {
             // The next pass tries again.
             return false;
+        }
+        finally
+        {
+            session.Execute("PRAGMA synchronous = FULL");
         }
         oldestPush = below;
         return true;

@@ -100,6 +100,8 @@ public sealed class StorageBoundsTests
             for (var i = 0; i < 30; i++)
                 await Push(database);
             await database.IdleAsync();
+            // Trims skip their own sync; the requests' commits still sync in full.
+            Assert.Equal(2, await database.WriteAsync(unit => unit.Sql.ScalarLong("PRAGMA synchronous")));
         }
         Assert.Equal((21, 30, 10), (Scalar(path, "SELECT min(id) FROM pushes"), Scalar(path, "SELECT max(id) FROM pushes"),
             Scalar(path, "SELECT count(*) FROM pushes")));
