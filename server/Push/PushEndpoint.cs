@@ -31,7 +31,7 @@ internal static class PushEndpoint
         }
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
         var stopping = context.RequestAborted;
-        var user = await ReadHandshakeAsync(socket, services, stopping);
+        var (user, token) = await ReadHandshakeAsync(socket, services, stopping);
         if (user is null)
         {
             await CloseQuietly(socket, WebSocketCloseStatus.PolicyViolation, BadHandshakeText);
@@ -41,6 +41,10 @@ internal static class PushEndpoint
         // The notice goes first: every change committed after the socket joins the hub follows it.
         connection.Enqueue(new MessageData(user.Value, MessageName, 0, 0, BoundText));
         services.Hub.Add(connection);
+        // An account deleted between the handshake's check and joining the hub had its sockets closed before this one
+        // joined: look again now that a deletion would reach it.
+        if (services.Accounts.Authenticate(token) != user)
+            connection.Complete();
         using var sendStop = CancellationTokenSource.CreateLinkedTokenSource(stopping);
         var sending = connection.SendLoopAsync(sendStop.Token);
         // Cancelling a receive would abort the socket, so only the server's own stop cancels it.
@@ -98,7 +102,7 @@ internal static class PushEndpoint
     /// once: the receive is left running (cancelling it would abort the socket before the close frame goes out) and
     /// ends with the client's answer, or with the close time-out.
     /// </summary>
-    static async Task<int?> ReadHandshakeAsync(WebSocket socket, GameServices services, CancellationToken stopping)
+    static async Task<(int? User, string Token)> ReadHandshakeAsync(WebSocket socket, GameServices services, CancellationToken stopping)
     {
         var buffer = new byte[MaxHandshakeBytes];
         var length = 0;
@@ -114,25 +118,25 @@ internal static class PushEndpoint
                     await CloseOutputQuietly(socket, WebSocketCloseStatus.PolicyViolation, HandshakeTimeoutText);
                     try { await receive.WaitAsync(CloseTimeout, stopping); }
                     catch (Exception e) when (e is TimeoutException or OperationCanceledException or WebSocketException) { socket.Abort(); }
-                    return null;
+                    return (null, "");
                 }
                 var result = await receive;
                 if (result.MessageType != WebSocketMessageType.Text)
-                    return null;
+                    return (null, "");
                 length += result.Count;
                 if (result.EndOfMessage)
                     break;
                 if (length == buffer.Length)
-                    return null;
+                    return (null, "");
             }
             var handshake = JsonSerializer.Deserialize(buffer.AsSpan(0, length), WireJson.Default.WebSocketHandshakeData);
             if (handshake is null || string.IsNullOrEmpty(handshake.Token) || handshake.User <= 0)
-                return null;
-            return services.Accounts.Authenticate(handshake.Token) == handshake.User ? handshake.User : null;
+                return (null, "");
+            return (services.Accounts.Authenticate(handshake.Token) == handshake.User ? handshake.User : null, handshake.Token);
         }
         catch (Exception e) when (e is OperationCanceledException or WebSocketException or JsonException)
         {
-            return null;
+            return (null, "");
         }
         finally
         {
