@@ -33,6 +33,7 @@ public class EntityScaleBenchmark
     }
 
     private static readonly Type[] SubjectTypes = { typeof(Position), typeof(Velocity), typeof(Subject) };
+    private static readonly Type[] DetailTypes = { typeof(Position), typeof(Velocity) };
 
     [Params(1_000, 10_000, 100_000)]
     public int Subjects;
@@ -60,6 +61,8 @@ public class EntityScaleBenchmark
         for (var i = 0; i < Subjects; i++)
             subjects[i] = new SceneObject("Subject", SubjectTypes).GetComponent<Subject>()!;
     }
+
+    private SceneObject[] objects = null!;
 
     [GlobalSetup(Targets = new[] { nameof(SteadyFrame), nameof(ChurnFrame) })]
     public void Setup()
@@ -98,11 +101,21 @@ public class EntityScaleBenchmark
         host.Step();
     }
 
-    [IterationSetup(Target = nameof(Create))]
+    [IterationSetup(Targets = new[] { nameof(Create), nameof(CreateWithoutSubjects) })]
     public void SetupCreate() => MakeScheduler();
 
     /// <summary>Creating every subject with two details while the scheduler exists (each is filed at once).</summary>
     [Benchmark(Description = "Create subjects")]
     [InvocationCount(1)]
     public void Create() => MakeSubjects();
+
+    /// <summary>The same objects and details without the subject: what the engine alone takes, for comparison.</summary>
+    [Benchmark(Description = "Create the objects without subjects")]
+    [InvocationCount(1)]
+    public void CreateWithoutSubjects()
+    {
+        objects = new SceneObject[Subjects];
+        for (var i = 0; i < Subjects; i++)
+            objects[i] = new SceneObject("Subject", DetailTypes);
+    }
 }
