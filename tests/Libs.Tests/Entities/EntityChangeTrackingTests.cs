@@ -14,6 +14,14 @@ public class EntityChangeTrackingTests : EntityFixture
         public override void Modulate(DetailA? d1, DetailB? d2) => Visited.Add(Subject!.SceneObject.Name);
     }
 
+    /// <summary>Over DetailB and DetailA (the other order), recording the subjects of each frame.</summary>
+    public sealed class RecordBA : Mechanic<DetailB, DetailA>
+    {
+        public readonly List<string> Visited = new();
+
+        public override void Modulate(DetailB? d1, DetailA? d2) => Visited.Add(Subject!.SceneObject.Name);
+    }
+
     private List<string> Frame(RecordAB mechanic)
     {
         mechanic.Visited.Clear();
@@ -51,10 +59,12 @@ public class EntityChangeTrackingTests : EntityFixture
     }
 
     [Fact]
-    public void ARunOverAnUnchangedBeltStillFollowsSubjectsComingAndGoing()
+    public void RunsOverAnUnchangedBeltStillFollowSubjectsComingAndGoing()
     {
         var mechanism = MakeMechanism();
         var mechanic = AddMechanic<RecordAB>(mechanism, MechanicLayerType.Presentation);
+        // A second mechanic over the same belt runs between this one's runs.
+        var other = AddMechanic<RecordBA>(mechanism, MechanicLayerType.Steady);
         var first = MakeSubject("first", typeof(DetailA), typeof(DetailB));
         Host.Step(2);
         Assert.Equal(["first"], Frame(mechanic));
@@ -65,9 +75,16 @@ public class EntityChangeTrackingTests : EntityFixture
         Assert.Equal(["first", "second"], Frame(mechanic));
 
         first.Enabled = false;
+        other.Visited.Clear();
         Assert.Equal(["second"], Frame(mechanic));
+        Assert.DoesNotContain("first", other.Visited);
         first.Enabled = true;
         Host.Step();
+        other.Visited.Clear();
+        Assert.Equal(["second", "first"], Frame(mechanic));
+        Assert.Contains("first", other.Visited);
+
+        EngineObject.DestroyImmediate(other);
         Assert.Equal(["second", "first"], Frame(mechanic));
     }
 
