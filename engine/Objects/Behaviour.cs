@@ -179,6 +179,7 @@ public abstract class Behaviour : Component
     private void Enable()
     {
         live = true;
+        SceneObject.NoteComponentChange();
         EngineLoop.AddBehaviour(this);
         if (!started)
             EngineLoop.QueueStart(this);
@@ -195,6 +196,7 @@ public abstract class Behaviour : Component
     private void Disable()
     {
         live = false;
+        SceneObject.NoteComponentChange();
         EngineLoop.RemoveBehaviour(this);
         try
         {

@@ -27,6 +27,7 @@ public sealed class SceneObject : EngineObject
     private int layer;
     private string tag = DefaultTag;
     private int addDepth;
+    private int componentChanges;
 
     /// <summary>Makes an active object named <see cref="DefaultName"/>.</summary>
     public SceneObject() : this(DefaultName) { }
@@ -99,6 +100,15 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>The object's components in order; the transform is first.</summary>
     public IReadOnlyList<Component> Components => ComponentList;
+
+    /// <summary>
+    /// Grows whenever a component is added or destroyed, a behaviour becomes or stops being active and enabled, or
+    /// the object becomes or stops being active in the tree; an unchanged count means the active components are
+    /// the same as when it was last read.
+    /// </summary>
+    public int ComponentChanges => componentChanges;
+
+    internal void NoteComponentChange() => componentChanges++;
 
     /// <summary>Sets the own active flag; the object and its subtree get their notifications when their activity changes.</summary>
     public void SetActive(bool value)
@@ -192,6 +202,7 @@ public sealed class SceneObject : EngineObject
 
         var component = Component.Construct(type, this);
         ComponentList.Add(component);
+        componentChanges++;
         if (live)
         {
             if (Activation.IsSuspended)
@@ -207,6 +218,7 @@ public sealed class SceneObject : EngineObject
     {
         var component = Component.Construct(type, this);
         ComponentList.Add(component);
+        componentChanges++;
         return component;
     }
 
@@ -219,6 +231,7 @@ public sealed class SceneObject : EngineObject
         rect.TakeOverLinks(old);
         transform = rect;
         ComponentList[0] = rect;
+        componentChanges++;
         rect.IsCreated = old.IsCreated;
         old.MarkDestroyed();
         return rect;
@@ -444,6 +457,7 @@ public sealed class SceneObject : EngineObject
                 return;
             }
             live = true;
+            componentChanges++;
             for (var i = 0; i < ComponentList.Count; i++)
             {
                 var c = ComponentList[i];
@@ -457,6 +471,7 @@ public sealed class SceneObject : EngineObject
         else if (live)
         {
             live = false;
+            componentChanges++;
             for (var i = 0; i < ComponentList.Count; i++)
             {
                 var c = ComponentList[i];
@@ -567,6 +582,7 @@ public sealed class SceneObject : EngineObject
         }
         for (var i = 0; i < list.Count; i++)
             list[i].MarkDestroyed();
+        obj.componentChanges++;
         obj.MarkDestroyedRaw();
     }
 
@@ -580,6 +596,7 @@ public sealed class SceneObject : EngineObject
             component.HandleDestroyed();
         ComponentList.Remove(component);
         component.MarkDestroyed();
+        componentChanges++;
     }
 
     /// <summary>Marks this subtree destroyed without notifications (engine reset).</summary>

@@ -7,7 +7,9 @@ public sealed partial class Belt
     /// <summary>The components of one detail type on a slot's subject; cleared and refilled, never replaced.</summary>
     public sealed class Cache
     {
-        // Kept inline (array and count) so a walk reaches the components in one step.
+        // Most caches hold one component: it is kept inline, so a walk reaches it in one step and the cache needs
+        // no array. Items holds all of them (the first included) only from two components on.
+        internal Component? first;
         internal Component?[] items;
         internal int count;
 
@@ -15,7 +17,7 @@ public sealed partial class Belt
 
         public Cache(int room)
         {
-            items = new Component?[Math.Max(1, room)];
+            items = room > 1 ? new Component?[room] : Array.Empty<Component?>();
         }
 
         public int Count => count;
@@ -26,7 +28,7 @@ public sealed partial class Belt
             {
                 if ((uint)index >= (uint)count)
                     throw new ArgumentOutOfRangeException(nameof(index));
-                return items[index]!;
+                return count == 1 ? first! : items[index]!;
             }
         }
 
@@ -73,25 +75,39 @@ public sealed partial class Belt
                 return;
             }
             var n = other.count;
-            if (items.Length < n)
-                items = new Component?[n];
-            Array.Copy(other.items, items, n);
-            if (count > n)
-                Array.Clear(items, n, count - n);
+            if (n > 1)
+            {
+                if (items.Length < n)
+                    items = new Component?[n];
+                Array.Copy(other.items, items, n);
+            }
+            // Drop what the array held beyond the copy, so it keeps no component alive.
+            var kept = n > 1 ? n : 0;
+            if (count > 1 && count > kept)
+                Array.Clear(items, kept, count - kept);
             count = n;
+            first = other.first;
         }
 
         public void Clear()
         {
-            if (count > 0)
+            if (count > 1)
                 Array.Clear(items, 0, count);
             count = 0;
+            first = null;
         }
 
         private void Add(Component component)
         {
-            if (count == items.Length)
-                Array.Resize(ref items, count * 2);
+            if (count == 0)
+            {
+                first = component;
+                count = 1;
+                return;
+            }
+            if (items.Length <= count)
+                Array.Resize(ref items, Math.Max(4, count * 2));
+            items[0] = first;
             items[count++] = component;
         }
     }

@@ -14,7 +14,8 @@ public sealed partial class Belt
         internal int detailsCount;
         internal int iteration;
         internal int iterationsCount;
-        internal readonly List<IDetailClause> clauses = new();
+        // Made once the belt's blueprint has clause types (only the buffering belt's does).
+        internal List<IDetailClause>? clauses;
         internal int index = -1;
         internal readonly Belt owner;
 
@@ -47,6 +48,7 @@ public sealed partial class Belt
             {
                 if (ReferenceEquals(subject, value))
                     return;
+                owner.changes++;
                 ClearCaches();
                 var previous = subject;
                 subject = value;
@@ -61,6 +63,8 @@ public sealed partial class Belt
         /// <summary>The combination being visited.</summary>
         internal int Iteration => iteration;
 
+        private int ClausesCount => clauses is null ? 0 : clauses.Count;
+
         internal static bool IsLive(Subject? subject) => subject is not null && subject.IsActiveAndEnabled;
 
         /// <summary>The truth test: the slot exists and its subject is present, active and enabled.</summary>
@@ -69,11 +73,11 @@ public sealed partial class Belt
         /// <summary>Whether position <paramref name="index"/> (details, then clauses) holds a component or clause object.</summary>
         public bool IsPresent(int index)
         {
-            if (index < 0 || index >= detailsCount + clauses.Count)
+            if (index < 0 || index >= detailsCount + ClausesCount)
                 return false;
             if (index < detailsCount)
                 return details[index].count > 0;
-            return clauses[index - detailsCount] is not null;
+            return clauses![index - detailsCount] is not null;
         }
 
         /// <summary>
@@ -82,7 +86,7 @@ public sealed partial class Belt
         /// </summary>
         public T? Get<T>(int index) where T : class
         {
-            if (index < 0 || index >= detailsCount + clauses.Count)
+            if (index < 0 || index >= detailsCount + ClausesCount)
                 throw new ArgumentOutOfRangeException(nameof(index));
             if (index < detailsCount)
             {
@@ -90,7 +94,7 @@ public sealed partial class Belt
                     throw new ArgumentOutOfRangeException(nameof(index));
                 return Chosen(index, iteration) as T;
             }
-            return (T)(object)clauses[index - detailsCount];
+            return (T)(object)clauses![index - detailsCount];
         }
 
         /// <summary>The next slot (or this one again for its next combination) to visit, or none.</summary>
@@ -118,8 +122,9 @@ public sealed partial class Belt
                 Array.Resize(ref details, Math.Max(wanted, 2));
             while (cachesCount < wanted)
                 details[cachesCount++] = new Cache(1);
-            if (clauses.Capacity < blueprint.ClausesCount)
-                clauses.Capacity = blueprint.ClausesCount;
+            var clauseTypes = blueprint.ClausesCount;
+            if (clauseTypes > 0 && (clauses is null || clauses.Capacity < clauseTypes))
+                (clauses ??= new List<IDetailClause>(clauseTypes)).Capacity = clauseTypes;
         }
 
         /// <summary>The cache at <paramref name="position"/>; a position outside the caches (a passport's −1) fails.</summary>
@@ -135,6 +140,7 @@ public sealed partial class Belt
         /// <summary>Fills the caches from the subject's active components; fails (emptying the slot) for a subject that is gone or off.</summary>
         internal bool FetchDetails()
         {
+            owner.changes++;
             detailsCount = iteration = iterationsCount = 0;
             var s = subject;
             if (!IsLive(s))
@@ -161,6 +167,7 @@ public sealed partial class Belt
         /// <summary>Fills the caches from <paramref name="components"/> by assignability; fails for a subject that is gone or off.</summary>
         internal bool FetchDetails(List<Component> components)
         {
+            owner.changes++;
             detailsCount = iteration = iterationsCount = 0;
             var s = subject;
             if (!IsLive(s))
@@ -239,8 +246,14 @@ public sealed partial class Belt
                 }
                 iterationsCount *= n;
             }
-            clauses.Clear();
             var clauseTypes = blueprint.Clauses;
+            if (clauseTypes.Count == 0)
+            {
+                clauses?.Clear();
+                return true;
+            }
+            clauses ??= new List<IDetailClause>(clauseTypes.Count);
+            clauses.Clear();
             for (var i = 0; i < clauseTypes.Count; i++)
             {
                 var clause = DetailClauseBase.Reuse(clauseTypes[i]);
@@ -259,7 +272,7 @@ public sealed partial class Belt
         {
             var cache = details[detail];
             if (cache.count == 1)
-                return cache.items[0];
+                return cache.first;
             var stride = 1;
             for (var j = 0; j < detail; j++)
             {
@@ -287,7 +300,7 @@ public sealed partial class Belt
         {
             for (var i = 0; i < cachesCount; i++)
                 details[i].Clear();
-            clauses.Clear();
+            clauses?.Clear();
             detailsCount = 0;
             iteration = 0;
             iterationsCount = 0;

@@ -27,6 +27,15 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     private readonly Dictionary<Type[], List<int>> passportsByFormat = new(ReferenceEqualityComparer.Instance);
     private Mechanism? owner;
 
+    // Grows with every change of the slots, their subjects or their caches, and of the blueprint.
+    internal int changes;
+
+    // The buffering belt's last copy: its source and blueprint and both belts' change counts right after it.
+    private Belt? copiedSource;
+    private ReadOnlyBlueprint? copiedBlueprint;
+    private int copiedSourceChanges;
+    private int copiedChanges;
+
     /// <summary>A new belt for the detail types of <paramref name="blueprint"/> (its clause types are not taken), owned by <paramref name="owner"/>.</summary>
     public static Belt CreateInstance(Mechanism? owner, ReadOnlyBlueprint blueprint)
     {
@@ -94,6 +103,7 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
         if (own.Includes(other))
             return false;
         own.Add(other);
+        changes++;
         for (var i = 0; i < slots.Count; i++)
             slots[i].Allocate();
         if (owner != null)
@@ -111,6 +121,7 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     {
         if (subject is null)
             throw new ArgumentNullException(nameof(subject));
+        changes++;
         if (!isBuffering && subject.slot is { } current)
         {
             if (current.owner == this)
@@ -184,6 +195,7 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
         if (slot.owner != this || slot.index < 0 || slot.index >= count || slots[slot.index] != slot)
             return null;
         slot.Subject = null;
+        changes++;
         count--;
         var at = slot.index;
         if (at == count)
@@ -203,6 +215,7 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     {
         while (position < count)
         {
+            PrefetchAhead(position);
             var slot = slots[position];
             if (slot.FetchForNext())
             {
@@ -218,6 +231,22 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
                 return null;
         }
         return null;
+    }
+
+    // How many slots ahead a walk asks for the subject and the first components.
+    private const int PrefetchDistance = 12;
+
+    private void PrefetchAhead(int position)
+    {
+        var ahead = position + PrefetchDistance;
+        if (ahead >= count)
+            return;
+        var slot = slots[ahead];
+        Prefetch.Object(slot.subject);
+        var caches = slot.details;
+        var n = Math.Min(slot.cachesCount, caches.Length);
+        for (var i = 0; i < n; i++)
+            Prefetch.Object(caches[i].first);
     }
 
     /// <summary>Refetches every live slot from its subject; a slot that fails is removed.</summary>
@@ -241,6 +270,11 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(mechanicBlueprint);
+        // Neither belt changed since this very copy was made: the slots here are what a new copy would give.
+        if (ReferenceEquals(source, copiedSource) && ReferenceEquals(mechanicBlueprint, copiedBlueprint)
+            && source.changes == copiedSourceChanges && changes == copiedChanges)
+            return;
+        changes++;
         BlueprintCore.Set(mechanicBlueprint);
         Capacity = source.count;
         var previous = count;
@@ -258,6 +292,10 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
         // Slots copied last time and not this time let their subjects go.
         for (var i = count; i < previous && i < slots.Count; i++)
             slots[i].Subject = null;
+        copiedSource = source;
+        copiedBlueprint = mechanicBlueprint;
+        copiedSourceChanges = source.changes;
+        copiedChanges = changes;
     }
 
     private void ClearLive()
@@ -265,6 +303,7 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
         for (var i = 0; i < count; i++)
             slots[i].Subject = null;
         count = 0;
+        changes++;
     }
 
     /// <summary>Runs <paramref name="mechanic"/> over this belt with the passport of its format (cached per format).</summary>
@@ -302,6 +341,7 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     {
         var own = BlueprintCore;
         own.Clear();
+        changes++;
         if (types is null)
             return;
         for (var i = 0; i < types.Count; i++)
@@ -311,6 +351,7 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     /// <summary>Seeds the blueprint from the template subjects' active components and prepares the capacity.</summary>
     protected override void OnEnable()
     {
+        changes++;
         if (templateSubjects is not null)
         {
             using var found = ListPool.Retain<Component>();

@@ -150,6 +150,13 @@ public partial class ReadOnlyBlueprint
         }
     }
 
+    // Equality and hashing read a blueprint without clauses as an empty clause mask without making one: most
+    // blueprints (every subject's) never need it otherwise.
+    private static readonly BitMask NoClauses = new();
+
+    private ReadOnlyBitMask ClausesMaskForComparison =>
+        clausesMask ?? (clauses.Count == 0 ? NoClauses : ClausesMaskCore);
+
     /// <summary>The detail mask itself, for a scratch blueprint whose mask is built directly (library use).</summary>
     internal BitMask ScratchDetailsMask => DetailsMaskCore;
 
@@ -268,7 +275,7 @@ public partial class ReadOnlyBlueprint
             return true;
         if (a is null || b is null)
             return false;
-        return a.DetailsMaskCore == b.DetailsMaskCore && a.ClausesMaskCore == b.ClausesMaskCore;
+        return a.DetailsMaskCore == b.DetailsMaskCore && a.ClausesMaskForComparison == b.ClausesMaskForComparison;
     }
 
     public static bool operator !=(ReadOnlyBlueprint? a, ReadOnlyBlueprint? b) => !(a == b);
@@ -296,7 +303,7 @@ public partial class ReadOnlyBlueprint
             return 0;
         unchecked
         {
-            return ClausesMaskCore.GetHashCode() + DetailsMaskCore.GetHashCode() * HashFactor - HashOffset;
+            return ClausesMaskForComparison.GetHashCode() + DetailsMaskCore.GetHashCode() * HashFactor - HashOffset;
         }
     }
 

@@ -38,15 +38,9 @@ public abstract class Mechanic : SubjectMechanicBase, IModulating
             var s = slot.subject;
             if (!Belt.Slot.IsLive(s) || !Handles(s!))
                 continue;
+            // Up to three details the current subject is not cleared: after the run it is the last one handled.
             subject = s;
-            try
-            {
-                m.Modulate();
-            }
-            finally
-            {
-                subject = null;
-            }
+            m.Modulate();
         }
     }
 }

@@ -33,17 +33,11 @@ public abstract class Mechanic<T1> : SubjectMechanicBase, IModulating<T1>
             var s = slot.subject;
             if (!Belt.Slot.IsLive(s) || !Handles(s!))
                 continue;
+            // Up to three details the current subject is not cleared: after the run it is the last one handled.
             subject = s;
-            try
-            {
-                var d1 = slot.Get<T1>(p1);
-                m0?.Modulate();
-                Modulate(d1);
-            }
-            finally
-            {
-                subject = null;
-            }
+            var d1 = slot.Get<T1>(p1);
+            m0?.Modulate();
+            Modulate(d1);
         }
     }
 }

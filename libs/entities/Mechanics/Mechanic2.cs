@@ -37,19 +37,13 @@ public abstract class Mechanic<T1, T2> : SubjectMechanicBase, IModulating<T1, T2
             var s = slot.subject;
             if (!Belt.Slot.IsLive(s) || !Handles(s!))
                 continue;
+            // Up to three details the current subject is not cleared: after the run it is the last one handled.
             subject = s;
-            try
-            {
-                var d1 = slot.Get<T1>(p1);
-                var d2 = slot.Get<T2>(p2);
-                m0?.Modulate();
-                m1?.Modulate(d1);
-                Modulate(d1, d2);
-            }
-            finally
-            {
-                subject = null;
-            }
+            var d1 = slot.Get<T1>(p1);
+            var d2 = slot.Get<T2>(p2);
+            m0?.Modulate();
+            m1?.Modulate(d1);
+            Modulate(d1, d2);
         }
     }
 }

@@ -41,21 +41,15 @@ public abstract class Mechanic<T1, T2, T3> : SubjectMechanicBase, IModulating<T1
             var s = slot.subject;
             if (!Belt.Slot.IsLive(s) || !Handles(s!))
                 continue;
+            // Up to three details the current subject is not cleared: after the run it is the last one handled.
             subject = s;
-            try
-            {
-                var d1 = slot.Get<T1>(p1);
-                var d2 = slot.Get<T2>(p2);
-                var d3 = slot.Get<T3>(p3);
-                m0?.Modulate();
-                m1?.Modulate(d1);
-                m2?.Modulate(d1, d2);
-                Modulate(d1, d2, d3);
-            }
-            finally
-            {
-                subject = null;
-            }
+            var d1 = slot.Get<T1>(p1);
+            var d2 = slot.Get<T2>(p2);
+            var d3 = slot.Get<T3>(p3);
+            m0?.Modulate();
+            m1?.Modulate(d1);
+            m2?.Modulate(d1, d2);
+            Modulate(d1, d2, d3);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
 
@@ -42,6 +43,7 @@ public sealed partial class Mechanism
         }
         BootLayers(includeFixed: false);
         MarkSubjectsBooted(Clock.DeltaTime, firstRun: false);
+        DropStaleBufferingBelts();
     }
 
     protected override void OnPhysicsStep()
@@ -56,9 +58,9 @@ public sealed partial class Mechanism
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (bufferingBelt != null)
-            DestroyImmediate(bufferingBelt);
-        bufferingBelt = null;
+        foreach (var entry in bufferingBelts)
+            DestroyImmediate(entry.Value);
+        bufferingBelts.Clear();
     }
 
     private void CatchUpSteady()
@@ -239,9 +241,10 @@ public sealed partial class Mechanism
             GetMatchingBelts(mechanic.BlueprintCore, matching.List);
             for (var i = 0; i < matching.Count; i++)
             {
-                bufferingBelt ??= Belt.CreateBufferingInstance(this);
-                bufferingBelt.FetchDetails(matching[i], mechanic.BlueprintCore);
-                bufferingBelt.Modulate(mechanic);
+                var source = matching[i];
+                var buffering = BufferingBeltFor(mechanic, source);
+                buffering.FetchDetails(source, mechanic.BlueprintCore);
+                buffering.Modulate(mechanic);
             }
         }
         catch (Exception e)
@@ -250,6 +253,39 @@ public sealed partial class Mechanism
             return false;
         }
         return true;
+    }
+
+    private Belt BufferingBeltFor(SubjectMechanicBase mechanic, Belt source)
+    {
+        if (bufferingBelts.TryGetValue((mechanic, source), out var known) && known != null)
+            return known;
+        var made = Belt.CreateBufferingInstance(this);
+        bufferingBelts[(mechanic, source)] = made;
+        return made;
+    }
+
+    /// <summary>Destroys the buffering belts of mechanics or source belts that are gone.</summary>
+    private void DropStaleBufferingBelts()
+    {
+        foreach (var entry in bufferingBelts)
+        {
+            if (entry.Key.Mechanic != null && entry.Key.Source != null)
+                continue;
+            DestroyImmediate(entry.Value);
+            bufferingBelts.Remove(entry.Key);
+        }
+    }
+
+    /// <summary>Buffering-belt keys by reference: a mechanic or belt stays the same key after it is destroyed.</summary>
+    private sealed class BufferingKeys : IEqualityComparer<(SubjectMechanicBase Mechanic, Belt Source)>
+    {
+        public static readonly BufferingKeys Instance = new();
+
+        public bool Equals((SubjectMechanicBase Mechanic, Belt Source) x, (SubjectMechanicBase Mechanic, Belt Source) y) =>
+            ReferenceEquals(x.Mechanic, y.Mechanic) && ReferenceEquals(x.Source, y.Source);
+
+        public int GetHashCode((SubjectMechanicBase Mechanic, Belt Source) key) =>
+            HashCode.Combine(RuntimeHelpers.GetHashCode(key.Mechanic), RuntimeHelpers.GetHashCode(key.Source));
     }
 
     private static void Fail(CommonMechanicBase mechanic, string text, Exception e)

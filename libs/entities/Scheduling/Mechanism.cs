@@ -36,7 +36,9 @@ public sealed partial class Mechanism : SingletonBehaviour<Mechanism>
     private float startTime;
     [Stored] private List<Belt?> belts = new();
     private readonly Dictionary<ReadOnlyBlueprint, List<Belt>> beltsByBlueprints = new(16);
-    private Belt? bufferingBelt;
+    // One buffering belt per mechanic and source belt: a run over a belt that changed in nothing since the same
+    // mechanic's last run over it reuses that copy instead of making it again.
+    private readonly Dictionary<(SubjectMechanicBase Mechanic, Belt Source), Belt> bufferingBelts = new(BufferingKeys.Instance);
 
     static Mechanism()
     {

@@ -32,6 +32,9 @@ public partial class Subject : Behaviour
     private Blueprint? blueprint;
     internal Belt.Slot? slot;
 
+    // The object's component-change count when the active components were last compared with the blueprint.
+    private int seenComponentChanges;
+
     // Index in the enabled list and the boot round in which the subject was enabled.
     internal int allIndex = -1;
     internal int enabledInRound;
@@ -95,6 +98,7 @@ public partial class Subject : Behaviour
         isBooted = false;
         enabledInRound = Mechanism.BootRound;
         using var found = ListPool.Retain<Component>();
+        seenComponentChanges = SceneObject.ComponentChanges;
         ActiveComponents.Collect(SceneObject, found.List);
         blueprint ??= new Blueprint();
         blueprint.Set(found.List!);
@@ -104,6 +108,11 @@ public partial class Subject : Behaviour
 
     protected override void OnUpdate()
     {
+        // Filed, and nothing added, destroyed or switched on the object since the last comparison: the set is the
+        // same, and with or without a scheduler there is nothing to do.
+        var changes = SceneObject.ComponentChanges;
+        if (slot is not null && changes == seenComponentChanges)
+            return;
         if (!Mechanism.HasInstance)
             return;
         var mechanism = Mechanism.Instance!;
@@ -112,6 +121,7 @@ public partial class Subject : Behaviour
             mechanism.HandleChange(this);
             return;
         }
+        seenComponentChanges = changes;
         // One pass over the components builds the mask the blueprint would get; only a change rebuilds it.
         var components = scratchComponents;
         ActiveComponents.Collect(SceneObject, components);

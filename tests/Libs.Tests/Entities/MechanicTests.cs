@@ -18,14 +18,26 @@ public class MechanicTests : EntityFixture
     }
 
     [Fact]
-    public void TheCurrentSubjectIsClearedAfterEveryRunWhateverTheArity()
+    public void AfterARunOverTwoTypesTheCurrentSubjectIsTheLastOneHandled()
     {
         var mechanism = MakeMechanism();
         var one = AddMechanic<VisitA>(mechanism, MechanicLayerType.Presentation);
-        var four = AddMechanic<VisitFour>(mechanism, MechanicLayerType.Presentation);
-        var subject = MakeSubject("s", typeof(DetailA), typeof(DetailB), typeof(DetailF));
+        AddMechanic<VisitAB>(mechanism, MechanicLayerType.Presentation);
+        MakeSubject("first", typeof(DetailA), typeof(DetailB));
+        var last = MakeSubject("last", typeof(DetailA), typeof(DetailB));
         Host.Step(3);
-        Assert.Same(subject, one.SeenSubject);
+        Assert.Same(last, one.SeenSubject);
+        Assert.Same(last, SubjectMechanicBaseProbe.Current);
+    }
+
+    [Fact]
+    public void AfterARunOverFourTypesTheCurrentSubjectIsNone()
+    {
+        var mechanism = MakeMechanism();
+        AddMechanic<VisitAB>(mechanism, MechanicLayerType.Presentation);
+        var four = AddMechanic<VisitFour>(mechanism, MechanicLayerType.Presentation);
+        MakeSubject("s", typeof(DetailA), typeof(DetailB), typeof(DetailF));
+        Host.Step(3);
         Assert.True(four.Count > 0);
         Assert.Null(SubjectMechanicBaseProbe.Current);
     }

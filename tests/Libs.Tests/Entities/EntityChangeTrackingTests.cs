@@ -1,0 +1,112 @@
+using Orvald.Kelvane.Entities;
+using Spinhold.Engine;
+
+namespace Orvald.Kelvane.Libs.Tests.Entities;
+
+/// <summary>Subjects and mechanics notice every change of the active components, also when nothing asks them to.</summary>
+public class EntityChangeTrackingTests : EntityFixture
+{
+    /// <summary>Over DetailA and DetailB, recording the subjects of each frame.</summary>
+    public sealed class RecordAB : Mechanic<DetailA, DetailB>
+    {
+        public readonly List<string> Visited = new();
+
+        public override void Modulate(DetailA? d1, DetailB? d2) => Visited.Add(Subject!.SceneObject.Name);
+    }
+
+    /// <summary>Over DetailB and DetailA (the other order), recording the subjects of each frame.</summary>
+    public sealed class RecordBA : Mechanic<DetailB, DetailA>
+    {
+        public readonly List<string> Visited = new();
+
+        public override void Modulate(DetailB? d1, DetailA? d2) => Visited.Add(Subject!.SceneObject.Name);
+    }
+
+    private List<string> Frame(RecordAB mechanic)
+    {
+        mechanic.Visited.Clear();
+        Host.Step();
+        return mechanic.Visited.ToList();
+    }
+
+    [Fact]
+    public void ComponentsAddedDestroyedOrSwitchedByOtherCodeAreSeenTheNextFrame()
+    {
+        var mechanism = MakeMechanism();
+        var mechanic = AddMechanic<RecordAB>(mechanism, MechanicLayerType.Presentation);
+        var s = MakeSubject("s", typeof(DetailA));
+        Host.Step(2);
+        Assert.Empty(Frame(mechanic));
+
+        var b = s.SceneObject.AddComponent<DetailB>();
+        Host.Step();
+        Assert.True(s.Has<DetailB>());
+        Assert.Equal(["s"], Frame(mechanic));
+
+        ((Behaviour)b).Enabled = false;
+        Host.Step();
+        Assert.False(s.Has<DetailB>());
+        Assert.Empty(Frame(mechanic));
+
+        ((Behaviour)b).Enabled = true;
+        Host.Step();
+        Assert.Equal(["s"], Frame(mechanic));
+
+        EngineObject.DestroyImmediate(s.SceneObject.GetComponent<DetailA>());
+        Host.Step();
+        Assert.False(s.Has<DetailA>());
+        Assert.Empty(Frame(mechanic));
+    }
+
+    [Fact]
+    public void RunsOverAnUnchangedBeltStillFollowSubjectsComingAndGoing()
+    {
+        var mechanism = MakeMechanism();
+        var mechanic = AddMechanic<RecordAB>(mechanism, MechanicLayerType.Presentation);
+        // A second mechanic over the same belt runs between this one's runs.
+        var other = AddMechanic<RecordBA>(mechanism, MechanicLayerType.Steady);
+        var first = MakeSubject("first", typeof(DetailA), typeof(DetailB));
+        Host.Step(2);
+        Assert.Equal(["first"], Frame(mechanic));
+        Assert.Equal(["first"], Frame(mechanic));
+
+        MakeSubject("second", typeof(DetailA), typeof(DetailB));
+        Host.Step();
+        Assert.Equal(["first", "second"], Frame(mechanic));
+
+        first.Enabled = false;
+        other.Visited.Clear();
+        Assert.Equal(["second"], Frame(mechanic));
+        Assert.DoesNotContain("first", other.Visited);
+        first.Enabled = true;
+        Host.Step();
+        other.Visited.Clear();
+        Assert.Equal(["second", "first"], Frame(mechanic));
+        Assert.Contains("first", other.Visited);
+
+        EngineObject.DestroyImmediate(other);
+        Assert.Equal(["second", "first"], Frame(mechanic));
+    }
+
+    [Fact]
+    public void ACacheShrinkingFromManyComponentsToOneHoldsExactlyTheNewOnes()
+    {
+        var s = MakeSubject("s", typeof(DetailA), typeof(DetailA), typeof(DetailA), typeof(DetailB));
+        var all = s.SceneObject.Components.ToList();
+        var a = all.OfType<DetailA>().ToList<Component>();
+        var cache = new Belt.Cache();
+        Assert.True(cache.Fetch(s, typeof(DetailA)));
+        Assert.Equal(a, Enumerable.Range(0, cache.Count).Select(i => cache[i]));
+
+        var copy = new Belt.Cache();
+        copy.Set(cache);
+        Assert.Equal(a, Enumerable.Range(0, copy.Count).Select(i => copy[i]));
+        Assert.True(cache.Fetch(s, typeof(DetailB), all));
+        copy.Set(cache);
+        Assert.Equal(1, copy.Count);
+        Assert.Same(all.OfType<DetailB>().Single(), copy[0]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => copy[1]);
+        copy.Set(null);
+        Assert.Equal(0, copy.Count);
+    }
+}
