@@ -237,10 +237,13 @@ public sealed class Singleton : Behaviour
 
     private static T? Find<T>() where T : class
     {
+        var mapped = Mapped<T>();
+        if (mapped is not null)
+            return mapped;
         var components = Component.ConstructedCount;
         if (Missed<T>.Registry == registryVersion && Missed<T>.Components == components)
             return null;
-        var found = Mapped<T>() ?? Scan<T>();
+        var found = Scan<T>();
         if (found is null)
         {
             Missed<T>.Registry = registryVersion;
