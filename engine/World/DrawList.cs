@@ -8,7 +8,8 @@ namespace Spinhold.Engine;
 /// </summary>
 public sealed class DrawList
 {
-    private static readonly EntryOrder Order = new();
+    // Cached, so a sort allocates no delegate.
+    private static readonly Comparison<Entry> Order = static (a, b) => Renderer.DrawKey.Compare(a.Key, b.Key);
 
     private readonly List<Entry> entries = new(128);
     private readonly List<Renderer> renderers = new(128);
@@ -38,7 +39,7 @@ public sealed class DrawList
         {
             var entry = new Entry(entries[i].Renderer, position, forward);
             entries[i] = entry;
-            if (sorted && i > 0 && Order.Compare(entries[i - 1], entry) > 0)
+            if (sorted && i > 0 && Order(entries[i - 1], entry) > 0)
                 sorted = false;
         }
         if (!sorted)
@@ -79,7 +80,7 @@ public sealed class DrawList
 
     private void Sort()
     {
-        entries.Sort(Order);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries).Sort(Order);
         renderers.Clear();
         for (var i = 0; i < entries.Count; i++)
             renderers.Add(entries[i].Renderer);
@@ -90,10 +91,5 @@ public sealed class DrawList
     {
         public readonly Renderer Renderer = renderer;
         public readonly Renderer.DrawKey Key = renderer.KeyFor(cameraPosition, cameraForward);
-    }
-
-    private sealed class EntryOrder : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b) => Renderer.DrawKey.Compare(a.Key, b.Key);
     }
 }
