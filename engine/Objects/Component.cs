@@ -11,6 +11,8 @@ public abstract class Component : EngineObject
     [ThreadStatic]
     private static SceneObject? constructingOwner;
 
+    private static long constructedCount;
+
     private readonly SceneObject sceneObject;
 
     protected Component()
@@ -18,6 +20,12 @@ public abstract class Component : EngineObject
         sceneObject = constructingOwner ?? throw new InvalidOperationException(NotAddedMessage);
         constructingOwner = null;
     }
+
+    /// <summary>
+    /// How many components were made so far, copies included. While it stands still, no object gained a component,
+    /// so a search over components that found nothing still finds nothing.
+    /// </summary>
+    public static long ConstructedCount => Volatile.Read(ref constructedCount);
 
     /// <summary>The carrying object's name.</summary>
     public override string Name
@@ -78,6 +86,7 @@ public abstract class Component : EngineObject
     internal static Component Construct(Type type, SceneObject owner)
     {
         constructingOwner = owner;
+        Interlocked.Increment(ref constructedCount);
         try
         {
             return (Component)Activator.CreateInstance(type, nonPublic: true)!;

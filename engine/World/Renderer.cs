@@ -8,6 +8,7 @@ namespace Spinhold.Engine;
 public abstract class Renderer : ToggledComponent
 {
     private static readonly List<Renderer> Live = new(64);
+    private static int liveVersion;
 
     [Stored]
     private int sortingLayerId;
@@ -82,6 +83,9 @@ public abstract class Renderer : ToggledComponent
     /// <summary>The renderers the cameras draw now, in enabling order.</summary>
     internal static List<Renderer> LiveRenderers => Live;
 
+    /// <summary>Changes whenever a renderer joins or leaves <see cref="LiveRenderers"/>.</summary>
+    internal static int LiveVersion => liveVersion;
+
     /// <summary>Compares two renderers in drawing order: sorting layer, order in layer, distance (far first), then age.</summary>
     internal static int CompareForDrawing(Renderer a, Renderer b, Vector3 cameraPosition, Vector3 cameraForward)
     {
@@ -99,9 +103,49 @@ public abstract class Renderer : ToggledComponent
         return a.InstanceId.CompareTo(b.InstanceId);
     }
 
-    private protected override void OnLive() => Live.Add(this);
+    /// <summary>What the drawing order of this renderer depends on, for a camera at that place.</summary>
+    internal DrawKey KeyFor(Vector3 cameraPosition, Vector3 cameraForward) => new(
+        SortingLayer.GetLayerValueFromID(sortingLayerId), sortingOrder,
+        Vector3.Dot(Transform.Position - cameraPosition, cameraForward), InstanceId);
 
-    private protected override void OnDormant() => Live.Remove(this);
+    private protected override void OnLive()
+    {
+        Live.Add(this);
+        liveVersion++;
+    }
 
-    internal static void ResetAll() => Live.Clear();
+    private protected override void OnDormant()
+    {
+        Live.Remove(this);
+        liveVersion++;
+    }
+
+    internal static void ResetAll()
+    {
+        Live.Clear();
+        liveVersion++;
+    }
+
+    /// <summary>
+    /// A renderer's drawing-order key for one camera: layer place, order in layer, depth, instance id; compared as
+    /// <see cref="CompareForDrawing"/> compares the renderers, with the work done once per renderer.
+    /// </summary>
+    internal readonly struct DrawKey(int layer, int order, float depth, int id)
+    {
+        public readonly int Layer = layer;
+        public readonly int Order = order;
+        public readonly float Depth = depth;
+        public readonly int Id = id;
+
+        public static int Compare(in DrawKey a, in DrawKey b)
+        {
+            if (a.Layer != b.Layer)
+                return a.Layer.CompareTo(b.Layer);
+            if (a.Order != b.Order)
+                return a.Order.CompareTo(b.Order);
+            if (a.Depth != b.Depth)
+                return b.Depth.CompareTo(a.Depth);
+            return a.Id.CompareTo(b.Id);
+        }
+    }
 }

@@ -54,6 +54,8 @@ public partial class FlexboxLayout : DataAsset, ISerializationHooks, ICaching
 
     private Dictionary<string, Element>? elementsByIdCache;
     private Dictionary<int, Element>? elementsByUidCache;
+    // The list whose every uid is in the uid lookup; until then, a uid check first fills the lookup from the list.
+    private List<Element>? uidsIndexedFor;
     private Element? _lastIdElementCache;
     private Element? lastUidElementCache;
     private List<LayoutElementRegion>? bufferTmp;
@@ -127,6 +129,8 @@ public partial class FlexboxLayout : DataAsset, ISerializationHooks, ICaching
             if (cached._Uid == uid)
                 return cached;
             elementsByUidCache.Remove(uid);
+            // Another listed element may hold the same stored uid.
+            uidsIndexedFor = null;
         }
         if (_Elements is null)
             return null;
@@ -284,6 +288,7 @@ public partial class FlexboxLayout : DataAsset, ISerializationHooks, ICaching
             elementsByUidCache.Clear();
         _lastIdElementCache = null;
         lastUidElementCache = null;
+        uidsIndexedFor = null;
         if (_Elements is { Count: > 0 })
         {
             _Elements[0]?.ClearCache();
@@ -331,6 +336,7 @@ public partial class FlexboxLayout : DataAsset, ISerializationHooks, ICaching
             else
                 elementsByUidCache![element._Uid] = element;
         }
+        uidsIndexedFor = _Elements;
     }
 
     // Following a cycle would recurse without end in every tree walk, so such data is refused whole.
@@ -379,6 +385,7 @@ public partial class FlexboxLayout : DataAsset, ISerializationHooks, ICaching
         if (_Elements[0]._Uid != Element.RootUid)
         {
             _Elements[0]._Uid = Element.RootUid;
+            uidsIndexedFor = null;
             Changed.Invoke(this);
         }
         for (var i = 0; i < _Elements.Count; i++)
@@ -420,16 +427,22 @@ public partial class FlexboxLayout : DataAsset, ISerializationHooks, ICaching
         return (int)(folded + 1);
     }
 
+    // In use: held by a listed element or still remembered by the lookup. Every write of a listed uid goes into the
+    // lookup, so one pass over the list after a rebuild or a foreign write keeps each check O(1).
     private bool IsUidInUse(int uid)
     {
-        if (elementsByUidCache is not null && elementsByUidCache.ContainsKey(uid))
-            return true;
-        for (var i = 0; i < _Elements!.Count; i++)
+        var byUid = elementsByUidCache ??= new Dictionary<int, Element>(_Elements!.Count);
+        if (!ReferenceEquals(uidsIndexedFor, _Elements))
         {
-            if (_Elements[i]._Uid == uid)
-                return true;
+            for (var i = 0; i < _Elements!.Count; i++)
+            {
+                var held = _Elements[i]._Uid;
+                if (held != InvalidElementUid)
+                    byUid.TryAdd(held, _Elements[i]);
+            }
+            uidsIndexedFor = _Elements;
         }
-        return false;
+        return byUid.ContainsKey(uid);
     }
 
     // Keeps the flat list in sibling order: the moved element goes directly in front of the anchor,

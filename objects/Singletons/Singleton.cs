@@ -27,6 +27,10 @@ public sealed class Singleton : Behaviour
     private static readonly List<Component> componentsTmp = new(32);
     private static readonly List<Waiter> waiters = new(8);
 
+    // Grows whenever an object joins the registry. A miss stays a miss until an object joins or some object gains
+    // a component, so routines that poll for an instance every frame cost a comparison, not a scan.
+    private static int registryVersion;
+
     public SingletonOptions options;
     public string? guid;
     public bool isDefault;
@@ -120,6 +124,7 @@ public sealed class Singleton : Behaviour
         }
 
         registeredObjects.Add(obj);
+        registryVersion++;
         componentsTmp.Clear();
         obj.GetComponents(componentsTmp);
         try
@@ -223,6 +228,30 @@ public sealed class Singleton : Behaviour
 
     // ---------------------------------------------------------------- lookups
 
+    /// <summary>When <typeparamref name="T"/> last had no instance: the registry's version and the engine's component count then.</summary>
+    private static class Missed<T> where T : class
+    {
+        public static int Registry;
+        public static long Components = -1;
+    }
+
+    private static T? Find<T>() where T : class
+    {
+        var mapped = Mapped<T>();
+        if (mapped is not null)
+            return mapped;
+        var components = Component.ConstructedCount;
+        if (Missed<T>.Registry == registryVersion && Missed<T>.Components == components)
+            return null;
+        var found = Scan<T>();
+        if (found is null)
+        {
+            Missed<T>.Registry = registryVersion;
+            Missed<T>.Components = components;
+        }
+        return found;
+    }
+
     private static T? Mapped<T>() where T : class =>
         componentsByType.TryGetValue(typeof(T), out var mapped) && !mapped.IsDestroyed ? mapped as T : null;
 
@@ -246,12 +275,12 @@ public sealed class Singleton : Behaviour
     }
 
     /// <summary>True when a live component of <typeparamref name="T"/> is registered; never creates anything.</summary>
-    public static bool HasInstance<T>() where T : class => Mapped<T>() is not null || Scan<T>() is not null;
+    public static bool HasInstance<T>() where T : class => Find<T>() is not null;
 
     /// <summary>The registered component of <typeparamref name="T"/>; while the game runs a default one is made when none is registered.</summary>
     public static T? GetInstance<T>() where T : class
     {
-        var found = Mapped<T>() ?? Scan<T>();
+        var found = Find<T>();
         if (found is not null)
             return found;
         if (EditorHost.IsActive)
@@ -266,6 +295,7 @@ public sealed class Singleton : Behaviour
         var component = (Component)(object)created;
         componentsByType[typeof(T)] = component;
         registeredObjects.Add(component.SceneObject);
+        registryVersion++;
         return created;
     }
 
@@ -340,6 +370,8 @@ public sealed class Singleton : Behaviour
         componentsByType.Clear();
         componentsTmp.Clear();
         waiters.Clear();
+        // Misses recorded before the reset must not survive it.
+        registryVersion++;
         InstanceActivated = null;
         InstanceDeactivated = null;
         ComponentActivated = null;

@@ -9,13 +9,13 @@ namespace Spinhold.Desktop;
 /// Draws the world: every enabled camera in depth order clears its part of the window, then draws the sprite
 /// renderers and particle systems of the layers it sees, in sorting order (sorting layer, order in layer, then
 /// far to near). Sprites are textured quads through the camera's projection, so turned, scaled and mirrored
-/// sprites look right. Sliced and tiled sprites are drawn stretched to their size.
+/// sprites look right. Sliced and tiled sprites are drawn stretched to their size. Each camera place keeps its
+/// draw list, which sorts only when what it sees or an order changed.
 /// </summary>
 public sealed class WorldLayer : IDesktopLayer
 {
     private readonly List<Camera> cameras = new(4);
-    private readonly List<Renderer> visible = new(128);
-    private readonly DrawOrder order = new();
+    private readonly List<DrawList> drawLists = new(4);
 
     public int Order => DesktopLayerOrder.World;
 
@@ -39,7 +39,9 @@ public sealed class WorldLayer : IDesktopLayer
             {
                 if (camera.ClearsBackground)
                     Raylib.DrawRectangle(x, y, (int)r.width, (int)r.height, DesktopDraw.ToDevice(camera.BackgroundColor));
-                DrawCamera(camera);
+                while (drawLists.Count <= c)
+                    drawLists.Add(new DrawList());
+                DrawCamera(camera, drawLists[c]);
             }
             finally
             {
@@ -47,18 +49,16 @@ public sealed class WorldLayer : IDesktopLayer
                 Raylib.EndScissorMode();
             }
         }
+        // Lists of cameras that went away would keep their renderers alive.
+        if (drawLists.Count > cameras.Count)
+            drawLists.RemoveRange(cameras.Count, drawLists.Count - cameras.Count);
         cameras.Clear();
     }
 
-    private void DrawCamera(Camera camera)
+    private static void DrawCamera(Camera camera, DrawList list)
     {
-        var live = Renderer.LiveRenderers;
-        for (var i = 0; i < live.Count; i++)
-            if (camera.Sees(live[i].SceneObject))
-                visible.Add(live[i]);
-        order.Position = camera.Transform.Position;
-        order.Forward = camera.Transform.Forward;
-        visible.Sort(order);
+        list.Update(camera);
+        var visible = list.Renderers;
         for (var i = 0; i < visible.Count; i++)
         {
             try
@@ -78,7 +78,6 @@ public sealed class WorldLayer : IDesktopLayer
                 EngineLog.Exception(e, visible[i]);
             }
         }
-        visible.Clear();
     }
 
     private static void DrawSprite(Camera camera, SpriteRenderer renderer)
@@ -196,14 +195,5 @@ public sealed class WorldLayer : IDesktopLayer
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    /// <summary>Sorting order of renderers for one camera; reused so sorting allocates nothing.</summary>
-    private sealed class DrawOrder : IComparer<Renderer>
-    {
-        public Vector3 Position;
-        public Vector3 Forward;
-
-        public int Compare(Renderer? a, Renderer? b) => Renderer.CompareForDrawing(a!, b!, Position, Forward);
     }
 }
