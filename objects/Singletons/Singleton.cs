@@ -235,11 +235,9 @@ public sealed class Singleton : Behaviour
         public static long Components = -1;
     }
 
-    private static T? Find<T>() where T : class
+    // The scan, skipped while the last miss of the type still stands.
+    private static T? ScanUnlessMissed<T>() where T : class
     {
-        var mapped = Mapped<T>();
-        if (mapped is not null)
-            return mapped;
         var components = Component.ConstructedCount;
         if (Missed<T>.Registry == registryVersion && Missed<T>.Components == components)
             return null;
@@ -275,12 +273,12 @@ public sealed class Singleton : Behaviour
     }
 
     /// <summary>True when a live component of <typeparamref name="T"/> is registered; never creates anything.</summary>
-    public static bool HasInstance<T>() where T : class => Find<T>() is not null;
+    public static bool HasInstance<T>() where T : class => Mapped<T>() is not null || ScanUnlessMissed<T>() is not null;
 
     /// <summary>The registered component of <typeparamref name="T"/>; while the game runs a default one is made when none is registered.</summary>
     public static T? GetInstance<T>() where T : class
     {
-        var found = Find<T>();
+        var found = Mapped<T>() ?? ScanUnlessMissed<T>();
         if (found is not null)
             return found;
         if (EditorHost.IsActive)
