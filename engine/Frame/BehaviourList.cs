@@ -15,6 +15,8 @@ internal sealed class BehaviourList
 
     private readonly Kind kind;
     private Behaviour?[] items = new Behaviour?[64];
+    // Beside the items so a walk passes a paused behaviour without reading the object.
+    private bool[] paused = new bool[64];
     private int count;
     private int holes;
     private int walking;
@@ -32,9 +34,13 @@ internal sealed class BehaviourList
         {
             Compact();
             if (count == items.Length)
+            {
                 Array.Resize(ref items, items.Length * 2);
+                Array.Resize(ref paused, items.Length);
+            }
         }
         items[count] = b;
+        paused[count] = false;
         slot = count++;
     }
 
@@ -43,9 +49,40 @@ internal sealed class BehaviourList
         ref var slot = ref Slot(b);
         if (slot < 0)
             return;
+        if (paused[slot])
+        {
+            paused[slot] = false;
+            b.SceneObject.PausedUpdates--;
+        }
         items[slot] = null;
         slot = -1;
         holes++;
+    }
+
+    /// <summary>Passes the listed behaviour over in later walks until <see cref="Resume"/>; false when it is not listed.</summary>
+    public bool Pause(Behaviour b)
+    {
+        var slot = Slot(b);
+        if (slot < 0 || paused[slot])
+            return slot >= 0;
+        paused[slot] = true;
+        b.SceneObject.PausedUpdates++;
+        return true;
+    }
+
+    public void Resume(Behaviour b)
+    {
+        var slot = Slot(b);
+        if (slot < 0 || !paused[slot])
+            return;
+        paused[slot] = false;
+        b.SceneObject.PausedUpdates--;
+    }
+
+    public bool IsPaused(Behaviour b)
+    {
+        var slot = Slot(b);
+        return slot >= 0 && paused[slot];
     }
 
     /// <summary>Calls the phase's notification on every started behaviour present when the walk began.</summary>
@@ -58,6 +95,8 @@ internal sealed class BehaviourList
             var n = count;
             for (var i = 0; i < n; i++)
             {
+                if (paused[i])
+                    continue;
                 var b = items[i];
                 if (b is null || !b.IsStarted)
                     continue;
@@ -93,8 +132,13 @@ internal sealed class BehaviourList
     {
         for (var i = 0; i < count; i++)
             if (items[i] is { } b)
+            {
+                if (paused[i])
+                    b.SceneObject.PausedUpdates--;
                 Slot(b) = -1;
+            }
         Array.Clear(items);
+        Array.Clear(paused);
         count = holes = walking = 0;
     }
 
@@ -109,10 +153,12 @@ internal sealed class BehaviourList
             if (b is null)
                 continue;
             items[j] = b;
+            paused[j] = paused[i];
             Slot(b) = j;
             j++;
         }
         Array.Clear(items, j, count - j);
+        Array.Clear(paused, j, count - j);
         count = j;
         holes = 0;
     }

@@ -256,6 +256,12 @@ public static class EngineLoop
         PhysicsSteps.Remove(b);
     }
 
+    internal static bool PauseUpdate(Behaviour b) => Updates.Pause(b);
+
+    internal static void ResumeUpdate(Behaviour b) => Updates.Resume(b);
+
+    internal static bool IsUpdatePaused(Behaviour b) => Updates.IsPaused(b);
+
     internal static void QueueStart(Behaviour b)
     {
         if (b.StartQueued)

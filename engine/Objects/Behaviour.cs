@@ -76,6 +76,20 @@ public abstract class Behaviour : Component
     /// <summary>Runs once per frame while active and enabled, after the started phase.</summary>
     protected virtual void OnUpdate() { }
 
+    /// <summary>
+    /// Leaves the per-frame update out from the next walk on, until a component of the object is added or destroyed,
+    /// a behaviour of it becomes or stops being active and enabled, the object's activity changes, the behaviour is
+    /// disabled or <see cref="ResumeUpdates"/> is called. Its place in the update order is kept. For behaviours whose
+    /// per-frame work only answers such changes; false when the behaviour is not in the update walk.
+    /// </summary>
+    protected bool PauseUpdatesUntilComponentsChange() => live && started && EngineLoop.PauseUpdate(this);
+
+    /// <summary>Takes a paused per-frame update back into the walk; its next walk visits it.</summary>
+    protected void ResumeUpdates() => EngineLoop.ResumeUpdate(this);
+
+    /// <summary>Whether the per-frame update is paused until the object's components change.</summary>
+    public bool IsUpdatePaused => EngineLoop.IsUpdatePaused(this);
+
     /// <summary>Runs once per frame while active and enabled, after the routines resumed.</summary>
     protected virtual void OnLateUpdate() { }
 

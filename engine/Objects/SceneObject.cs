@@ -29,6 +29,9 @@ public sealed class SceneObject : EngineObject
     private int addDepth;
     private int componentChanges;
 
+    // Behaviours of this object whose per-frame update waits for the next component change.
+    internal int PausedUpdates;
+
     /// <summary>Makes an active object named <see cref="DefaultName"/>.</summary>
     public SceneObject() : this(DefaultName) { }
 
@@ -108,7 +111,20 @@ public sealed class SceneObject : EngineObject
     /// </summary>
     public int ComponentChanges => componentChanges;
 
-    internal void NoteComponentChange() => componentChanges++;
+    internal void NoteComponentChange()
+    {
+        componentChanges++;
+        if (PausedUpdates > 0)
+            ResumePausedUpdates();
+    }
+
+    private void ResumePausedUpdates()
+    {
+        var list = ComponentList;
+        for (var i = 0; i < list.Count && PausedUpdates > 0; i++)
+            if (list[i] is Behaviour b)
+                EngineLoop.ResumeUpdate(b);
+    }
 
     /// <summary>Sets the own active flag; the object and its subtree get their notifications when their activity changes.</summary>
     public void SetActive(bool value)
@@ -202,7 +218,7 @@ public sealed class SceneObject : EngineObject
 
         var component = Component.Construct(type, this);
         ComponentList.Add(component);
-        componentChanges++;
+        NoteComponentChange();
         if (live)
         {
             if (Activation.IsSuspended)
@@ -218,7 +234,7 @@ public sealed class SceneObject : EngineObject
     {
         var component = Component.Construct(type, this);
         ComponentList.Add(component);
-        componentChanges++;
+        NoteComponentChange();
         return component;
     }
 
@@ -231,7 +247,7 @@ public sealed class SceneObject : EngineObject
         rect.TakeOverLinks(old);
         transform = rect;
         ComponentList[0] = rect;
-        componentChanges++;
+        NoteComponentChange();
         rect.IsCreated = old.IsCreated;
         old.MarkDestroyed();
         return rect;
@@ -457,7 +473,7 @@ public sealed class SceneObject : EngineObject
                 return;
             }
             live = true;
-            componentChanges++;
+            NoteComponentChange();
             for (var i = 0; i < ComponentList.Count; i++)
             {
                 var c = ComponentList[i];
@@ -471,7 +487,7 @@ public sealed class SceneObject : EngineObject
         else if (live)
         {
             live = false;
-            componentChanges++;
+            NoteComponentChange();
             for (var i = 0; i < ComponentList.Count; i++)
             {
                 var c = ComponentList[i];
@@ -582,7 +598,7 @@ public sealed class SceneObject : EngineObject
         }
         for (var i = 0; i < list.Count; i++)
             list[i].MarkDestroyed();
-        obj.componentChanges++;
+        obj.NoteComponentChange();
         obj.MarkDestroyedRaw();
     }
 
@@ -596,7 +612,7 @@ public sealed class SceneObject : EngineObject
             component.HandleDestroyed();
         ComponentList.Remove(component);
         component.MarkDestroyed();
-        componentChanges++;
+        NoteComponentChange();
     }
 
     /// <summary>Marks this subtree destroyed without notifications (engine reset).</summary>

@@ -53,7 +53,7 @@ public sealed partial class Belt
                 var previous = subject;
                 subject = value;
                 if (!owner.isBuffering && previous is not null && previous.slot == this)
-                    previous.slot = null;
+                    previous.LoseSlot();
             }
         }
 

@@ -181,7 +181,7 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
         if (slot is null || slot.owner != this)
             return false;
         slot.Subject = null;
-        subject.slot = null;
+        subject.LoseSlot();
         return true;
     }
 

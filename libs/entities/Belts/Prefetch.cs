@@ -13,6 +13,9 @@ internal static class Prefetch
     {
         if (target is null || !Sse.IsSupported)
             return;
-        Sse.Prefetch0((void*)Unsafe.As<object, nint>(ref target));
+        var at = (byte*)Unsafe.As<object, nint>(ref target);
+        Sse.Prefetch0(at);
+        // Objects past a few fields reach into the next line.
+        Sse.Prefetch0(at + 64);
     }
 }

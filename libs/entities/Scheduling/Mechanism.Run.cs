@@ -102,21 +102,9 @@ public sealed partial class Mechanism
             Boot(FixedLayer.SceneObject);
     }
 
-    // Subjects enabled during this round's boot passes have not been offered to the boot mechanics yet.
-    private static void MarkSubjectsBooted(float deltaTime, bool firstRun)
-    {
-        var list = Subject.AllList;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var s = list[i];
-            if (s is null || s.enabledInRound >= bootRound)
-                continue;
-            if (firstRun)
-                s.MarkBootedAtFirstRun();
-            else
-                s.MarkBooted(deltaTime);
-        }
-    }
+    // Subjects enabled during this round's boot passes have not been offered to the boot mechanics yet: this pass
+    // is not theirs. Every other enabled subject is booted by it and, past the first run, one frame older.
+    private static void MarkSubjectsBooted(float deltaTime, bool firstRun) => BootPasses.Complete(bootRound, deltaTime, firstRun);
 
     private void DestroyMisplacedMechanics()
     {

@@ -47,7 +47,11 @@ public sealed partial class Mechanism : SingletonBehaviour<Mechanism>
 
     internal static int BootRound => bootRound;
 
-    internal static void ResetStatics() => bootRound = 0;
+    internal static void ResetStatics()
+    {
+        bootRound = 0;
+        BootPasses.Reset();
+    }
 
     // ---------------------------------------------------------------- layers
 

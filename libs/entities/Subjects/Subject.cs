@@ -26,14 +26,22 @@ public partial class Subject : Behaviour
     private static readonly List<Component> scratchComponents = new(8);
 
     [Stored] private Belt? preferredBelt;
-    private bool isBooted;
-    private int frame;
-    private float time;
+    // The boot passes' counts when the subject was enabled (or when the pass of its enabling round ended); while
+    // enabled its booted state, frame and time are the passes since. Disabling keeps the frame and time it reached.
+    private int passesAtStart;
+    private int framesAtStart;
+    private double timeAtStart;
+    private int frameWhenDisabled;
+    private float timeWhenDisabled;
     private Blueprint? blueprint;
     internal Belt.Slot? slot;
 
     // The object's component-change count when the active components were last compared with the blueprint.
     private int seenComponentChanges;
+
+    // Whether the per-frame check may pause while filed: only when no derived type has per-frame work of its own.
+    private readonly bool pausable;
+    private static readonly Dictionary<Type, bool> pausableTypes = new();
 
     // Index in the enabled list and the boot round in which the subject was enabled.
     internal int allIndex = -1;
@@ -42,6 +50,38 @@ public partial class Subject : Behaviour
     static Subject()
     {
         EntitiesReset.Hook();
+    }
+
+    public Subject()
+    {
+        pausable = IsPausable(GetType());
+    }
+
+    private static bool IsPausable(Type type)
+    {
+        if (type == typeof(Subject))
+            return true;
+        if (!pausableTypes.TryGetValue(type, out var pausable))
+        {
+            var update = type.GetMethod(nameof(OnUpdate), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+            pausable = update?.DeclaringType == typeof(Subject);
+            pausableTypes[type] = pausable;
+        }
+        return pausable;
+    }
+
+    /// <summary>Forgets the slot; the per-frame pass files the subject again, so it must not stay paused.</summary>
+    internal void LoseSlot()
+    {
+        slot = null;
+        ResumeUpdates();
+    }
+
+    // Filed and compared: nothing changes until a component does, and the engine resumes the pass on that change.
+    private void PauseWhileFiled()
+    {
+        if (pausable)
+            PauseUpdatesUntilComponentsChange();
     }
 
     /// <summary>The enabled subjects, in the order they were enabled.</summary>
@@ -63,25 +103,26 @@ public partial class Subject : Behaviour
     private Blueprint BlueprintCore => blueprint ??= new Blueprint(this);
 
     /// <summary>Frames since enabling, advanced by the scheduler.</summary>
-    public int Frame => frame;
+    public int Frame => allIndex >= 0 ? BootPasses.Frames - framesAtStart : frameWhenDisabled;
 
     /// <summary>Seconds since enabling, advanced by the scheduler.</summary>
-    public float Time => time;
+    public float Time => allIndex >= 0 ? (float)(BootPasses.Time - timeAtStart) : timeWhenDisabled;
 
     /// <summary>False from enabling until the end of the scheduler's next per-frame pass that saw it.</summary>
-    public bool IsBooted => isBooted;
+    public bool IsBooted => allIndex >= 0 && BootPasses.Passes > passesAtStart;
 
     /// <summary>The subject's slot in a belt, or none.</summary>
     public Belt.Slot? Slot => slot;
 
-    internal void MarkBooted(float deltaTime)
+    /// <summary>Counts from the end of the pass of <paramref name="round"/> on, unless enabled again since.</summary>
+    internal void StartCountingNow(int round)
     {
-        isBooted = true;
-        frame++;
-        time += deltaTime;
+        if (allIndex < 0 || enabledInRound != round)
+            return;
+        passesAtStart = BootPasses.Passes;
+        framesAtStart = BootPasses.Frames;
+        timeAtStart = BootPasses.Time;
     }
-
-    internal void MarkBootedAtFirstRun() => isBooted = true;
 
     internal static void ResetStatics()
     {
@@ -93,10 +134,11 @@ public partial class Subject : Behaviour
     protected override void OnEnabled()
     {
         all.Add(this);
-        frame = 0;
-        time = 0;
-        isBooted = false;
         enabledInRound = Mechanism.BootRound;
+        passesAtStart = BootPasses.Passes;
+        framesAtStart = BootPasses.Frames;
+        timeAtStart = BootPasses.Time;
+        BootPasses.NoteEnabled(this, enabledInRound);
         using var found = ListPool.Retain<Component>();
         seenComponentChanges = SceneObject.ComponentChanges;
         ActiveComponents.Collect(SceneObject, found.List);
@@ -112,7 +154,10 @@ public partial class Subject : Behaviour
         // same, and with or without a scheduler there is nothing to do.
         var changes = SceneObject.ComponentChanges;
         if (slot is not null && changes == seenComponentChanges)
+        {
+            PauseWhileFiled();
             return;
+        }
         if (!Mechanism.HasInstance)
             return;
         var mechanism = Mechanism.Instance!;
@@ -132,6 +177,7 @@ public partial class Subject : Behaviour
         if (mask == BlueprintCore.DetailsMask)
         {
             components.Clear();
+            PauseWhileFiled();
             return;
         }
         BlueprintCore.Set(components!);
@@ -147,14 +193,15 @@ public partial class Subject : Behaviour
 
     protected override void OnDisabled()
     {
-        isBooted = false;
+        frameWhenDisabled = Frame;
+        timeWhenDisabled = Time;
         all.Remove(this);
         blueprint?.Clear();
         var current = slot;
         if (current is not null)
         {
             current.Subject = null;
-            slot = null;
+            LoseSlot();
         }
     }
 

@@ -22,6 +22,18 @@ public class EntityChangeTrackingTests : EntityFixture
         public override void Modulate(DetailB? d1, DetailA? d2) => Visited.Add(Subject!.SceneObject.Name);
     }
 
+    /// <summary>A subject with per-frame work of its own.</summary>
+    public sealed class CountingSubject : Subject
+    {
+        public int Frames;
+
+        protected override void OnUpdate()
+        {
+            base.OnUpdate();
+            Frames++;
+        }
+    }
+
     private List<string> Frame(RecordAB mechanic)
     {
         mechanic.Visited.Clear();
@@ -108,5 +120,39 @@ public class EntityChangeTrackingTests : EntityFixture
         Assert.Throws<ArgumentOutOfRangeException>(() => copy[1]);
         copy.Set(null);
         Assert.Equal(0, copy.Count);
+    }
+
+    [Fact]
+    public void AFiledSubjectRestsUntilAChangeAndIsFiledAgainTheFrameAfterItLosesItsBelt()
+    {
+        var mechanism = MakeMechanism();
+        var mechanic = AddMechanic<RecordAB>(mechanism, MechanicLayerType.Presentation);
+        var s = MakeSubject("s", typeof(DetailA), typeof(DetailB));
+        Host.Step(2);
+        Assert.True(s.IsUpdatePaused);
+        Assert.Equal(["s"], Frame(mechanic));
+
+        EngineObject.DestroyImmediate(s.Slot!.Owner);
+        Assert.Null(s.Slot);
+        Assert.False(s.IsUpdatePaused);
+        Host.Step();
+        Assert.NotNull(s.Slot);
+        Assert.Equal(["s"], Frame(mechanic));
+        Assert.True(s.IsUpdatePaused);
+    }
+
+    [Fact]
+    public void ADerivedSubjectWithPerFrameWorkOfItsOwnRunsEveryFrame()
+    {
+        var mechanism = MakeMechanism();
+        var mechanic = AddMechanic<RecordAB>(mechanism, MechanicLayerType.Presentation);
+        var obj = new SceneObject("d", typeof(DetailA), typeof(DetailB), typeof(CountingSubject));
+        var s = obj.GetComponent<CountingSubject>()!;
+        Host.Step(3);
+        var before = s.Frames;
+        Assert.Equal(["d"], Frame(mechanic));
+        Host.Step(4);
+        Assert.Equal(before + 5, s.Frames);
+        Assert.False(s.IsUpdatePaused);
     }
 }

@@ -137,6 +137,43 @@ public class BootAndFailureTests : EntityFixture
     }
 
     [Fact]
+    public void FramesAndTimeCountThePassesSinceEnablingAndStandStillWhileOff()
+    {
+        Host.FrameSeconds = 0.25f;
+        var mechanism = MakeMechanism();
+        var boot = AddMechanic<BootA>(mechanism, MechanicLayerType.Presentation);
+        var early = MakeSubject("early", typeof(DetailA));
+        // The first frame runs the first run's pass, which boots, and a frame's pass, which also counts.
+        Host.Step();
+        Assert.Equal((1, 0.25f, true), (early.Frame, early.Time, early.IsBooted));
+
+        // Enabled during a round's boot pass: that round's pass is not its own.
+        var late = new SceneObject("late", typeof(DetailA), typeof(Subject)).GetComponent<Subject>()!;
+        late.Enabled = false;
+        MakeSubject("trigger", typeof(DetailA));
+        boot.OnVisit = s =>
+        {
+            if (s.SceneObject.Name == "trigger")
+                late.Enabled = true;
+        };
+        Host.Step();
+        Assert.Equal((0, 0f, false), (late.Frame, late.Time, late.IsBooted));
+        Host.Step(3);
+        Assert.Equal((5, 1.25f), (early.Frame, early.Time));
+        Assert.Equal((3, 0.75f, true), (late.Frame, late.Time, late.IsBooted));
+
+        early.Enabled = false;
+        Host.Step(2);
+        Assert.Equal((5, 1.25f, false), (early.Frame, early.Time, early.IsBooted));
+        Assert.Equal((5, 1.25f), (late.Frame, late.Time));
+
+        early.Enabled = true;
+        Assert.Equal((0, 0f, false), (early.Frame, early.Time, early.IsBooted));
+        Host.Step();
+        Assert.Equal((1, 0.25f, true), (early.Frame, early.Time, early.IsBooted));
+    }
+
+    [Fact]
     public void GlobalBootMechanicBootsOncePerEnabling()
     {
         var mechanism = MakeMechanism();
