@@ -234,7 +234,7 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     }
 
     // How many slots ahead a walk asks for the subject and the first components.
-    private const int PrefetchDistance = 12;
+    private const int PrefetchDistance = 8;
 
     private void PrefetchAhead(int position)
     {
@@ -242,7 +242,8 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
         if (ahead >= count)
             return;
         var slot = slots[ahead];
-        Prefetch.Object(slot.subject);
+        // A subject's fields span more than two lines: its flags lie near the start, its own state at the end.
+        Prefetch.Object(slot.subject, 3);
         var caches = slot.details;
         var n = Math.Min(slot.cachesCount, caches.Length);
         for (var i = 0; i < n; i++)

@@ -9,13 +9,14 @@ namespace Orvald.Kelvane.Entities;
 /// </summary>
 internal static class Prefetch
 {
-    internal static unsafe void Object(object? target)
+    /// <summary>Asks for the object's first <paramref name="lines"/> cache lines (64 bytes each).</summary>
+    internal static unsafe void Object(object? target, int lines = 2)
     {
         if (target is null || !Sse.IsSupported)
             return;
         var at = (byte*)Unsafe.As<object, nint>(ref target);
-        Sse.Prefetch0(at);
-        // Objects past a few fields reach into the next line.
-        Sse.Prefetch0(at + 64);
+        // An object past a few fields reaches into the next line, one not aligned to a line into one more.
+        for (var i = 0; i < lines; i++)
+            Sse.Prefetch0(at + i * 64);
     }
 }
