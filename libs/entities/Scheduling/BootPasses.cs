@@ -32,7 +32,7 @@ internal static class BootPasses
         lastRound = 0;
     }
 
-    /// <summary>Notes a subject enabled now; true when the pass of the round under way is still to come.</summary>
+    /// <summary>Notes a subject enabled now: while the pass of the round under way is still to come, that pass is not its own.</summary>
     internal static void NoteEnabled(Subject subject, int round)
     {
         if (lastRound < round)
