@@ -87,9 +87,6 @@ public partial class Subject : Behaviour
     /// <summary>The enabled subjects, in the order they were enabled.</summary>
     public static IEnumerable<Subject> All => all.Enumerate();
 
-    /// <summary>The enabled subjects with holes left by disabled ones (library use: index, skip none).</summary>
-    internal static SubjectList AllList => all;
-
     /// <summary>A belt the designer wants this subject filed in.</summary>
     public Belt? PreferredBelt
     {
