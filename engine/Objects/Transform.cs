@@ -10,7 +10,12 @@ public class Transform : Component
     internal const string CycleMessage = "A transform can't become a child of itself or of one of its descendants.";
     internal const string MissingParentMessage = "The new parent is destroyed.";
 
-    internal readonly List<Transform> ChildList = new(0);
+    // Most transforms are leaves: they share one empty list until their first child, and only this file writes it.
+    private static readonly List<Transform> NoChildren = new(0);
+    internal List<Transform> ChildList { get; private set; } = NoChildren;
+
+    private List<Transform> WritableChildList => ReferenceEquals(ChildList, NoChildren) ? ChildList = new List<Transform>() : ChildList;
+
     private Transform? parent;
 
     private Vector3 localPosition;
@@ -122,7 +127,7 @@ public class Transform : Component
         parent = newParent;
         if (newParent is not null)
         {
-            newParent.ChildList.Add(this);
+            newParent.WritableChildList.Add(this);
             SceneObject.SetSceneRecursive(newParent.SceneObject.SceneState);
         }
         else
@@ -311,7 +316,7 @@ public class Transform : Component
     internal void AttachChildRaw(Transform child)
     {
         child.parent = this;
-        ChildList.Add(child);
+        WritableChildList.Add(child);
         child.MarkSubtreeDirty();
     }
 
@@ -338,10 +343,13 @@ public class Transform : Component
             if (index >= 0)
                 roots![index] = this;
         }
-        ChildList.AddRange(old.ChildList);
+        if (old.ChildList.Count > 0)
+        {
+            WritableChildList.AddRange(old.ChildList);
+            old.ChildList.Clear();
+        }
         for (var i = 0; i < ChildList.Count; i++)
             ChildList[i].parent = this;
-        old.ChildList.Clear();
         old.parent = null;
         CopyPoseFrom(old);
         MarkSubtreeDirty();

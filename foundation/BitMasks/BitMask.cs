@@ -19,15 +19,15 @@ public sealed class BitMask : ReadOnlyBitMask, IList<bool>, IList
     /// </summary>
     public int Capacity
     {
-        get => bitGroups.Capacity * GroupSize;
+        get => groups.Length * GroupSize;
         set
         {
             if (value < 0)
                 throw new ArgumentOutOfRangeException(nameof(value));
-            var groups = (value >> GroupShift) + 1;
-            if (groups < bitGroups.Count)
+            var room = (value >> GroupShift) + 1;
+            if (room < groupsCount)
                 throw new ArgumentOutOfRangeException(nameof(value));
-            bitGroups.Capacity = groups;
+            Array.Resize(ref groups, room);
         }
     }
 
@@ -48,11 +48,11 @@ public sealed class BitMask : ReadOnlyBitMask, IList<bool>, IList
                     EnsureBitGroups(index);
                     count = index + 1;
                 }
-                bitGroups[group] |= bit;
+                groups[group] |= bit;
             }
-            else if (group < bitGroups.Count)
+            else if (group < groupsCount)
             {
-                bitGroups[group] &= ~bit;
+                groups[group] &= ~bit;
             }
         }
     }
@@ -74,17 +74,17 @@ public sealed class BitMask : ReadOnlyBitMask, IList<bool>, IList
     public void Add(bool bit)
     {
         var group = count >> GroupShift;
-        if (bitGroups.Count == group)
+        if (groupsCount == group)
         {
-            bitGroups.Add(bit ? 1UL : 0UL);
+            AppendBitGroup(bit ? 1UL : 0UL);
         }
         else
         {
             var mask = 1UL << (count & GroupBitIndexMask);
             if (bit)
-                bitGroups[group] |= mask;
+                groups[group] |= mask;
             else
-                bitGroups[group] &= ~mask;
+                groups[group] &= ~mask;
         }
         count++;
     }
@@ -139,7 +139,7 @@ public sealed class BitMask : ReadOnlyBitMask, IList<bool>, IList
     /// <summary>Drops every stored group; <see cref="Count"/> becomes 0.</summary>
     public void Clear()
     {
-        bitGroups.Clear();
+        groupsCount = 0;
         count = 0;
     }
 
@@ -164,9 +164,9 @@ public sealed class BitMask : ReadOnlyBitMask, IList<bool>, IList
         if (mask is null)
             return this;
         var other = mask.StoredGroupsCount;
-        EnsureBitGroupsCount(Math.Max(bitGroups.Count, other));
+        EnsureBitGroupsCount(Math.Max(groupsCount, other));
         for (var i = 0; i < other; i++)
-            bitGroups[i] |= mask.GetBitGroup(i);
+            groups[i] |= mask.GetBitGroup(i);
         count = Math.Max(count, mask.Count);
         return this;
     }
@@ -177,11 +177,11 @@ public sealed class BitMask : ReadOnlyBitMask, IList<bool>, IList
         if (mask is null)
             return this;
         var other = mask.StoredGroupsCount;
-        var shared = Math.Min(bitGroups.Count, other);
+        var shared = Math.Min(groupsCount, other);
         for (var i = 0; i < shared; i++)
-            bitGroups[i] &= mask.GetBitGroup(i);
-        for (var i = other; i < bitGroups.Count; i++)
-            bitGroups[i] = 0UL;
+            groups[i] &= mask.GetBitGroup(i);
+        for (var i = other; i < groupsCount; i++)
+            groups[i] = 0UL;
         count = Math.Min(count, mask.Count);
         return this;
     }
@@ -190,10 +190,10 @@ public sealed class BitMask : ReadOnlyBitMask, IList<bool>, IList
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
-        var groups = Math.Max(a.StoredGroupsCount, b.StoredGroupsCount);
+        var stored = Math.Max(a.StoredGroupsCount, b.StoredGroupsCount);
         var result = new BitMask();
-        for (var i = 0; i < groups; i++)
-            result.bitGroups.Add(a.GetBitGroup(i) | b.GetBitGroup(i));
+        for (var i = 0; i < stored; i++)
+            result.AppendBitGroup(a.GetBitGroup(i) | b.GetBitGroup(i));
         result.count = Math.Max(a.count, b.count);
         return result;
     }
@@ -202,10 +202,10 @@ public sealed class BitMask : ReadOnlyBitMask, IList<bool>, IList
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
-        var groups = Math.Min(a.StoredGroupsCount, b.StoredGroupsCount);
+        var stored = Math.Min(a.StoredGroupsCount, b.StoredGroupsCount);
         var result = new BitMask();
-        for (var i = 0; i < groups; i++)
-            result.bitGroups.Add(a.GetBitGroup(i) & b.GetBitGroup(i));
+        for (var i = 0; i < stored; i++)
+            result.AppendBitGroup(a.GetBitGroup(i) & b.GetBitGroup(i));
         result.count = Math.Min(a.count, b.count);
         return result;
     }

@@ -26,12 +26,15 @@ public partial class ReadOnlyBitMask : IReadOnlyList<bool>
     internal static readonly byte[] bitsCountLUT = BuildBitsCountTable();
 
     protected int count;
-    protected readonly List<ulong> bitGroups;
+    // The stored groups are the first groupsCount entries; the array's length is the reserved room. Kept without a
+    // list object, since every blueprint holds a mask.
+    protected ulong[] groups;
+    protected int groupsCount;
 
     /// <summary>An empty mask with room for one group.</summary>
     public ReadOnlyBitMask()
     {
-        bitGroups = new List<ulong>(1);
+        groups = new ulong[1];
     }
 
     /// <summary>An empty mask with (<paramref name="capacity"/> / 64) + 1 zero groups stored ahead of use.</summary>
@@ -39,10 +42,8 @@ public partial class ReadOnlyBitMask : IReadOnlyList<bool>
     {
         if (capacity < 0)
             throw new ArgumentOutOfRangeException(nameof(capacity));
-        var groups = (capacity >> GroupShift) + 1;
-        bitGroups = new List<ulong>(groups);
-        for (var i = 0; i < groups; i++)
-            bitGroups.Add(0UL);
+        groupsCount = (capacity >> GroupShift) + 1;
+        groups = new ulong[groupsCount];
     }
 
     /// <summary>The list length: positions 0 to Count − 1 are the mask's elements.</summary>
@@ -52,7 +53,7 @@ public partial class ReadOnlyBitMask : IReadOnlyList<bool>
     public virtual bool IsReadOnly => false;
 
     /// <summary>Number of stored groups (may exceed what <see cref="Count"/> needs).</summary>
-    internal int StoredGroupsCount => bitGroups.Count;
+    internal int StoredGroupsCount => groupsCount;
 
     /// <summary>The bit at <paramref name="index"/>; false at or beyond <see cref="Count"/>; a negative index fails.</summary>
     public virtual bool this[int index]
@@ -68,17 +69,25 @@ public partial class ReadOnlyBitMask : IReadOnlyList<bool>
     }
 
     /// <summary>The stored group at <paramref name="index"/>, or 0 when it is not stored.</summary>
-    internal ulong GetBitGroup(int index) => (uint)index < (uint)bitGroups.Count ? bitGroups[index] : 0UL;
+    internal ulong GetBitGroup(int index) => (uint)index < (uint)groupsCount ? groups[index] : 0UL;
 
     internal static IndexOutOfRangeException IndexError(int index) => new(IndexOutOfRangeMessage + index);
 
     /// <summary>Reserves room for <paramref name="groups"/> groups, then appends zero groups until that many are stored.</summary>
-    protected void EnsureBitGroupsCount(int groups)
+    protected void EnsureBitGroupsCount(int wanted)
     {
-        if (bitGroups.Capacity < groups)
-            bitGroups.Capacity = groups;
-        while (bitGroups.Count < groups)
-            bitGroups.Add(0UL);
+        if (groups.Length < wanted)
+            Array.Resize(ref groups, wanted);
+        while (groupsCount < wanted)
+            groups[groupsCount++] = 0UL;
+    }
+
+    /// <summary>Stores one more group, doubling the room when it is full (four groups from none).</summary>
+    protected void AppendBitGroup(ulong group)
+    {
+        if (groupsCount == groups.Length)
+            Array.Resize(ref groups, groups.Length == 0 ? 4 : groups.Length * 2);
+        groups[groupsCount++] = group;
     }
 
     /// <summary>Makes sure the group holding position <paramref name="index"/> is stored.</summary>
@@ -100,9 +109,9 @@ public partial class ReadOnlyBitMask : IReadOnlyList<bool>
     /// <summary>Number of positions set in exactly one of the two masks.</summary>
     public int DifferencesCount(ReadOnlyBitMask mask)
     {
-        var groups = Math.Max(bitGroups.Count, mask.bitGroups.Count);
+        var shared = Math.Max(groupsCount, mask.groupsCount);
         var sum = 0;
-        for (var i = 0; i < groups; i++)
+        for (var i = 0; i < shared; i++)
             sum += PopCount(GetBitGroup(i) ^ mask.GetBitGroup(i));
         return sum;
     }
@@ -110,9 +119,9 @@ public partial class ReadOnlyBitMask : IReadOnlyList<bool>
     /// <summary>Number of positions set in both masks.</summary>
     public int InclusionsCount(ReadOnlyBitMask mask)
     {
-        var groups = Math.Max(bitGroups.Count, mask.bitGroups.Count);
+        var shared = Math.Max(groupsCount, mask.groupsCount);
         var sum = 0;
-        for (var i = 0; i < groups; i++)
+        for (var i = 0; i < shared; i++)
             sum += PopCount(GetBitGroup(i) & mask.GetBitGroup(i));
         return sum;
     }
@@ -122,8 +131,8 @@ public partial class ReadOnlyBitMask : IReadOnlyList<bool>
     {
         if (mask is null)
             return true;
-        var other = mask.bitGroups;
-        for (var i = 0; i < other.Count; i++)
+        var other = mask.groups;
+        for (var i = 0; i < mask.groupsCount; i++)
             if ((other[i] & ~GetBitGroup(i)) != 0)
                 return false;
         return true;
@@ -166,8 +175,8 @@ public partial class ReadOnlyBitMask : IReadOnlyList<bool>
             return true;
         if (a is null || b is null)
             return false;
-        var groups = Math.Max(a.bitGroups.Count, b.bitGroups.Count);
-        for (var i = 0; i < groups; i++)
+        var stored = Math.Max(a.groupsCount, b.groupsCount);
+        for (var i = 0; i < stored; i++)
             if (a.GetBitGroup(i) != b.GetBitGroup(i))
                 return false;
         return true;
@@ -184,15 +193,15 @@ public partial class ReadOnlyBitMask : IReadOnlyList<bool>
     /// <summary>A hash of the set positions alone, so equal masks hash alike whatever their length and storage.</summary>
     public override int GetHashCode()
     {
-        var last = bitGroups.Count - 1;
-        while (last >= 0 && bitGroups[last] == 0)
+        var last = groupsCount - 1;
+        while (last >= 0 && groups[last] == 0)
             last--;
         var h = HashSeed;
         unchecked
         {
             for (var i = 0; i <= last; i++)
             {
-                var g = bitGroups[i];
+                var g = groups[i];
                 h = h * HashFactor + (int)(g >> 32);
                 h = h * HashFactor + (int)(uint)g;
             }

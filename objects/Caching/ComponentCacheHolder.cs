@@ -76,6 +76,15 @@ public struct ComponentCacheHolder<T> where T : class
             component = null;
             return null;
         }
+        return Resolve(ref component, owner, filter);
+    }
+
+    /// <summary>
+    /// <see cref="Get()"/> for an owner that keeps only the component: the cached one while the filter still accepts
+    /// it, else a fresh search from <paramref name="owner"/>.
+    /// </summary>
+    internal static T? Resolve(ref T? component, EngineObject owner, ComponentFilter filter)
+    {
         if (IsValid(component, filter))
             return component;
         if (EngineObject.IsMissing(owner))

@@ -124,4 +124,24 @@ public class TransformTests : EngineTest
         a.Transform.LocalScale = new Vector3(2, 2, 2);
         Near(new Vector3(6, 2, 6), c.Transform.Position);
     }
+
+    [Fact]
+    public void LeavesKeepNoChildrenWhenOthersGainOrPassOnTheirs()
+    {
+        // Leaves start with a shared empty child list: no link made elsewhere may show up on them.
+        var leaf = new SceneObject("Leaf");
+        var parent = new SceneObject("P");
+        var child = new SceneObject("C");
+        child.Transform.SetParent(parent.Transform);
+        var copy = EngineObject.Clone(parent);
+        var rect = leaf.AddComponent<RectTransform>();
+        parent.AddComponent<RectTransform>();
+
+        Assert.Equal(0, rect.ChildCount);
+        Assert.Equal(0, new SceneObject("Fresh").Transform.ChildCount);
+        Assert.Equal(1, parent.Transform.ChildCount);
+        Assert.Same(parent.Transform, child.Transform.Parent);
+        Assert.Equal(1, copy.Transform.ChildCount);
+        Assert.NotSame(child.Transform, copy.Transform.GetChild(0));
+    }
 }

@@ -36,6 +36,9 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     private int copiedSourceChanges;
     private int copiedChanges;
 
+    // The cache positions the current walk reads, for its memory hints; null when not known.
+    private List<int>? walkPositions;
+
     /// <summary>A new belt for the detail types of <paramref name="blueprint"/> (its clause types are not taken), owned by <paramref name="owner"/>.</summary>
     public static Belt CreateInstance(Mechanism? owner, ReadOnlyBlueprint blueprint)
     {
@@ -209,7 +212,17 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     }
 
     /// <summary>The first slot to visit, or none (dropping slots whose subject is gone or switched off on the way).</summary>
-    public Slot? First() => WalkFrom(0);
+    public Slot? First() => First(null);
+
+    /// <summary>
+    /// <see cref="First()"/> for a walk that reads only the caches at <paramref name="positions"/> (a passport): only
+    /// their components are asked for ahead. Every cache's are when the positions are not known.
+    /// </summary>
+    internal Slot? First(List<int>? positions)
+    {
+        walkPositions = positions;
+        return WalkFrom(0);
+    }
 
     internal Slot? WalkFrom(int position)
     {
@@ -246,8 +259,20 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
         Prefetch.Object(slot.subject, 3);
         var caches = slot.details;
         var n = Math.Min(slot.cachesCount, caches.Length);
-        for (var i = 0; i < n; i++)
-            Prefetch.Object(caches[i].first);
+        var positions = walkPositions;
+        if (positions is null)
+        {
+            for (var i = 0; i < n; i++)
+                Prefetch.Object(caches[i].first);
+            return;
+        }
+        // A cache the walk does not read is not even loaded: at many subjects every line counts.
+        for (var i = 0; i < positions.Count; i++)
+        {
+            var at = positions[i];
+            if ((uint)at < (uint)n)
+                Prefetch.Object(caches[at].first);
+        }
     }
 
     /// <summary>Refetches every live slot from its subject; a slot that fails is removed.</summary>
@@ -281,7 +306,7 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
         var previous = count;
         count = 0;
         source.BlueprintCore.GetPassport(mechanicBlueprint, passportTmp);
-        for (var slot = source.First(); slot is not null; slot = slot.Next())
+        for (var slot = source.First(passportTmp); slot is not null; slot = slot.Next())
         {
             if (count >= slots.Count)
                 Capacity = count + 1;

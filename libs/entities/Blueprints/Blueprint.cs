@@ -111,7 +111,7 @@ public sealed class Blueprint : ReadOnlyBlueprint
             var mask = ClausesMaskCore;
             if (!mask.Includes(GetClauseMask(type)))
                 return false;
-            clauses.RemoveAll(type.IsAssignableFrom);
+            WritableClauses.RemoveAll(type.IsAssignableFrom);
             mask.Clear();
             for (var i = 0; i < clauses.Count; i++)
                 mask.OrWith(GetClauseMask(clauses[i]));
@@ -133,7 +133,8 @@ public sealed class Blueprint : ReadOnlyBlueprint
     public void Clear()
     {
         details.Clear();
-        clauses.Clear();
+        if (clauses.Count > 0)
+            clauses.Clear();
         detailsMask?.Clear();
         clausesMask?.Clear();
     }

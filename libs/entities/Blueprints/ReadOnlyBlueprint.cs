@@ -21,7 +21,9 @@ public partial class ReadOnlyBlueprint
 
     protected readonly List<Type> details = new();
     protected BitMask? detailsMask;
-    protected readonly List<Type> clauses = new();
+    // Most blueprints (every subject's) never hold a clause type: they share one empty list until the first is added.
+    private static readonly List<Type> NoClauseTypes = new(0);
+    protected List<Type> clauses = NoClauseTypes;
     protected BitMask? clausesMask;
 
     /// <summary>An empty blueprint; its masks are made when first asked for.</summary>
@@ -60,7 +62,7 @@ public partial class ReadOnlyBlueprint
             var mask = GetClauseMask(type);
             clausesMask = new BitMask(nextClauseId);
             clausesMask.OrWith(mask);
-            clauses.Add(type);
+            WritableClauses.Add(type);
         }
         else
         {
@@ -100,7 +102,8 @@ public partial class ReadOnlyBlueprint
         detailsMask.OrWith(other.DetailsMask);
         clausesMask.OrWith(other.ClausesMask);
         details.AddRange(other.details);
-        clauses.AddRange(other.clauses);
+        if (other.clauses.Count > 0)
+            WritableClauses.AddRange(other.clauses);
     }
 
     public int DetailsCount => details.Count;
@@ -121,6 +124,9 @@ public partial class ReadOnlyBlueprint
 
     /// <summary>The clause types in the order added (library use; callers must not change it).</summary>
     internal List<Type> Clauses => clauses;
+
+    /// <summary>The clause list, made this blueprint's own before its first write.</summary>
+    private protected List<Type> WritableClauses => ReferenceEquals(clauses, NoClauseTypes) ? clauses = new List<Type>() : clauses;
 
     protected BitMask DetailsMaskCore
     {
@@ -359,7 +365,7 @@ public partial class ReadOnlyBlueprint
         var own = ClausesMaskCore;
         if (own.Includes(mask))
             return false;
-        clauses.Add(type);
+        WritableClauses.Add(type);
         own.OrWith(mask);
         return true;
     }

@@ -8,6 +8,8 @@ public abstract class Mechanic : SubjectMechanicBase, IModulating
     public const string NoModulatingMessage = "No IModulating interfaces are implemented. The details of the modulating interface must come first and in the same order as in the base Mechanic. Mechanic: ";
 
     private static readonly Type[] format = Array.Empty<Type>();
+    // Its walks read no detail caches.
+    private static readonly List<int> NoCaches = new(0);
 
     private readonly IModulating? m;
 
@@ -33,7 +35,7 @@ public abstract class Mechanic : SubjectMechanicBase, IModulating
         if (m is null)
             return;
         _ = BlueprintCore;
-        for (var slot = belt.First(); slot is not null; slot = slot.Next())
+        for (var slot = belt.First(NoCaches); slot is not null; slot = slot.Next())
         {
             var s = slot.subject;
             if (!Belt.Slot.IsLive(s) || !Handles(s!))

@@ -28,7 +28,7 @@ public abstract class Mechanic<T1> : SubjectMechanicBase, IModulating<T1>
         if (passport.Count < 1)
             throw new ArgumentOutOfRangeException(nameof(passport));
         var p1 = passport[0];
-        for (var slot = belt.First(); slot is not null; slot = slot.Next())
+        for (var slot = belt.First(passport); slot is not null; slot = slot.Next())
         {
             var s = slot.subject;
             if (!Belt.Slot.IsLive(s) || !Handles(s!))

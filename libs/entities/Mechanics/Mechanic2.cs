@@ -32,7 +32,7 @@ public abstract class Mechanic<T1, T2> : SubjectMechanicBase, IModulating<T1, T2
             throw new ArgumentOutOfRangeException(nameof(passport));
         var p1 = passport[0];
         var p2 = passport[1];
-        for (var slot = belt.First(); slot is not null; slot = slot.Next())
+        for (var slot = belt.First(passport); slot is not null; slot = slot.Next())
         {
             var s = slot.subject;
             if (!Belt.Slot.IsLive(s) || !Handles(s!))

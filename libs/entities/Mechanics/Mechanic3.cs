@@ -36,7 +36,7 @@ public abstract class Mechanic<T1, T2, T3> : SubjectMechanicBase, IModulating<T1
         var p1 = passport[0];
         var p2 = passport[1];
         var p3 = passport[2];
-        for (var slot = belt.First(); slot is not null; slot = slot.Next())
+        for (var slot = belt.First(passport); slot is not null; slot = slot.Next())
         {
             var s = slot.subject;
             if (!Belt.Slot.IsLive(s) || !Handles(s!))

@@ -40,7 +40,7 @@ public abstract class Mechanic<T1, T2, T3, T4> : SubjectMechanicBase, IModulatin
         var p2 = passport[1];
         var p3 = passport[2];
         var p4 = passport[3];
-        for (var slot = belt.First(); slot is not null; slot = slot.Next())
+        for (var slot = belt.First(passport); slot is not null; slot = slot.Next())
         {
             var s = slot.subject;
             if (!Belt.Slot.IsLive(s) || !Handles(s!))

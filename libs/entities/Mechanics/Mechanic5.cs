@@ -44,7 +44,7 @@ public abstract class Mechanic<T1, T2, T3, T4, T5> : SubjectMechanicBase, IModul
         var p3 = passport[2];
         var p4 = passport[3];
         var p5 = passport[4];
-        for (var slot = belt.First(); slot is not null; slot = slot.Next())
+        for (var slot = belt.First(passport); slot is not null; slot = slot.Next())
         {
             var s = slot.subject;
             if (!Belt.Slot.IsLive(s) || !Handles(s!))

@@ -48,7 +48,7 @@ public abstract class Mechanic<T1, T2, T3, T4, T5, T6> : SubjectMechanicBase, IM
         var p4 = passport[3];
         var p5 = passport[4];
         var p6 = passport[5];
-        for (var slot = belt.First(); slot is not null; slot = slot.Next())
+        for (var slot = belt.First(passport); slot is not null; slot = slot.Next())
         {
             var s = slot.subject;
             if (!Belt.Slot.IsLive(s) || !Handles(s!))

@@ -56,7 +56,7 @@ public abstract class Mechanic<T1, T2, T3, T4, T5, T6, T7, T8> : SubjectMechanic
         var p6 = passport[5];
         var p7 = passport[6];
         var p8 = passport[7];
-        for (var slot = belt.First(); slot is not null; slot = slot.Next())
+        for (var slot = belt.First(passport); slot is not null; slot = slot.Next())
         {
             var s = slot.subject;
             if (!Belt.Slot.IsLive(s) || !Handles(s!))

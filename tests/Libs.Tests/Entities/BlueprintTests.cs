@@ -98,6 +98,25 @@ public class BlueprintTests
     }
 
     [Fact]
+    public void AClauseAddedToOneBlueprintStaysOutOfTheOthers()
+    {
+        // Blueprints without clauses share one empty list until their first clause.
+        var details = new Blueprint(typeof(PartA));
+        var other = new Blueprint();
+        other.Add(typeof(Test1));
+        var copy = new Blueprint(other);
+        details.Clear();
+        copy.Remove<Test1>();
+
+        Assert.Equal(0, details.ClausesCount);
+        Assert.Equal(0, new Blueprint(typeof(PartA)).ClausesCount);
+        Assert.Equal(1, other.ClausesCount);
+        Assert.Equal(0, copy.ClausesCount);
+        Assert.True(details.Add(typeof(Test1)));
+        Assert.Equal(1, other.ClausesCount);
+    }
+
+    [Fact]
     public void RemovingABaseClauseRemovesDerivedClauses()
     {
         var blueprint = new Blueprint(new[] { typeof(Test1), typeof(Test3) });
