@@ -73,7 +73,7 @@ public partial class ReadOnlyBitMask : IReadOnlyList<bool>
 
     internal static IndexOutOfRangeException IndexError(int index) => new(IndexOutOfRangeMessage + index);
 
-    /// <summary>Reserves room for <paramref name="groups"/> groups, then appends zero groups until that many are stored.</summary>
+    /// <summary>Reserves room for <paramref name="wanted"/> groups, then appends zero groups until that many are stored.</summary>
     protected void EnsureBitGroupsCount(int wanted)
     {
         if (groups.Length < wanted)
@@ -109,9 +109,9 @@ public partial class ReadOnlyBitMask : IReadOnlyList<bool>
     /// <summary>Number of positions set in exactly one of the two masks.</summary>
     public int DifferencesCount(ReadOnlyBitMask mask)
     {
-        var shared = Math.Max(groupsCount, mask.groupsCount);
+        var stored = Math.Max(groupsCount, mask.groupsCount);
         var sum = 0;
-        for (var i = 0; i < shared; i++)
+        for (var i = 0; i < stored; i++)
             sum += PopCount(GetBitGroup(i) ^ mask.GetBitGroup(i));
         return sum;
     }
@@ -119,9 +119,9 @@ public partial class ReadOnlyBitMask : IReadOnlyList<bool>
     /// <summary>Number of positions set in both masks.</summary>
     public int InclusionsCount(ReadOnlyBitMask mask)
     {
-        var shared = Math.Max(groupsCount, mask.groupsCount);
+        var stored = Math.Max(groupsCount, mask.groupsCount);
         var sum = 0;
-        for (var i = 0; i < shared; i++)
+        for (var i = 0; i < stored; i++)
             sum += PopCount(GetBitGroup(i) & mask.GetBitGroup(i));
         return sum;
     }

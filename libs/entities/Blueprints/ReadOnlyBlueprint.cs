@@ -21,9 +21,10 @@ public partial class ReadOnlyBlueprint
 
     protected readonly List<Type> details = new();
     protected BitMask? detailsMask;
-    // Most blueprints (every subject's) never hold a clause type: they share one empty list until the first is added.
+    // Most blueprints (every subject's) never hold a clause type: they share one empty list until the first is
+    // added, so only this assembly may reach the field.
     private static readonly List<Type> NoClauseTypes = new(0);
-    protected List<Type> clauses = NoClauseTypes;
+    private protected List<Type> clauses = NoClauseTypes;
     protected BitMask? clausesMask;
 
     /// <summary>An empty blueprint; its masks are made when first asked for.</summary>
