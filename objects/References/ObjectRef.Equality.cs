@@ -77,13 +77,16 @@ public partial class ObjectRef
 
     int IEqualityComparer<ObjectRef>.GetHashCode(ObjectRef? obj) => obj is null ? 0 : obj.GetHashCode();
 
-    /// <summary>True when the reference's target counts as missing for the equality with none.</summary>
+    /// <summary>
+    /// True when the reference's target counts as missing for the equality with none. A Direct reference stands for
+    /// its object until that is gone: a target written after a resolve is live before anything reads it.
+    /// </summary>
     internal bool TargetIsMissing()
     {
+        if (source == ObjectSource.Direct)
+            return instance == null && @object == null;
         if (state == ObjectRefState.Loaded)
             return instance == null;
-        if (source == ObjectSource.Direct)
-            return @object == null;
         if (IsFromHierarchy)
             return FindInHierarchy() == null;
         if (IsFromAll)
@@ -94,10 +97,10 @@ public partial class ObjectRef
     /// <summary>The same four cases as <see cref="TargetIsMissing"/>, tested for presence; false for any other reference.</summary>
     private bool TargetIsPresent()
     {
+        if (source == ObjectSource.Direct)
+            return instance != null || @object != null;
         if (state == ObjectRefState.Loaded)
             return instance != null;
-        if (source == ObjectSource.Direct)
-            return @object != null;
         if (IsFromHierarchy)
             return FindInHierarchy() != null;
         if (IsFromAll)

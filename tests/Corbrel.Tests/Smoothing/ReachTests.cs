@@ -150,6 +150,25 @@ public sealed class ReachTests : FoundationTest
         Assert.Equal(1f, curve.Duration);
         curve.Influence = 0.25f;
         Assert.Equal(1f, curve.Duration);
+        curve.OnAfterLoad();
+        Assert.Equal(3f, curve.Duration, 5);
+    }
+
+    [Fact]
+    public void LoadingAFilledSettingDropsBothCaches()
+    {
+        var reach = new Reach(0.5f, null);
+        var fixedWeight = reach.FixedFrameWeight;
+        Assert.Equal(1f, reach.Duration);
+
+        // A curve's influence change keeps the caches; only a load recomputes them from the new influence.
+        reach.Influence = 0.25f;
+        Assert.Equal(fixedWeight, reach.FixedFrameWeight);
+        reach.OnAfterLoad();
+
+        Assert.Equal(3f, reach.Duration, 5);
+        Assert.Equal(ReachExtensions.FrameWeightFromInfluence(0.25f, Clock.FixedDeltaTime), reach.FixedFrameWeight, 5);
+        Assert.NotEqual(fixedWeight, reach.FixedFrameWeight, 5);
     }
 
     [Fact]

@@ -65,6 +65,31 @@ public sealed class ReferenceTargetTests : ObjectsTest
     }
 
     [Fact]
+    public void ATargetWrittenAfterAResolveIsLiveBeforeAnythingReadsIt()
+    {
+        var (_, firstA, _) = Target("First");
+        var (_, secondA, _) = Target("Second");
+        var reference = new ComponentRef<ScriptA, ScriptB>(firstA);
+        Assert.Same(firstA, reference.Instance);
+
+        // Re-aimed and converted at once: nothing has resolved the new target yet.
+        ((ObjectRef)reference).Instance = secondA;
+        Assert.False(reference == null);
+        Assert.True(reference != null);
+        Assert.False(reference.Equals(null));
+        Assert.True(SystemObjectExtensions.IsNotNull(reference));
+        ScriptA? converted = reference;
+        Assert.Same(secondA, converted);
+
+        // A target destroyed before it was read still reads as none.
+        var (_, thirdA, _) = Target("Third");
+        ((ObjectRef)reference).Instance = thirdA;
+        EngineObject.DestroyImmediate(thirdA);
+        Assert.True(reference == null);
+        Assert.True(SystemObjectExtensions.IsNull(reference));
+    }
+
+    [Fact]
     public void TextReferenceReadsAndWritesTheLabelOfItsCurrentTarget()
     {
         var first = Make("First").AddComponent<TextLabel>();
