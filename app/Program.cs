@@ -40,7 +40,7 @@ public static class Program
         {
             server = ServerLaunch.StartAsync(serverArgs).GetAwaiter().GetResult();
         }
-        catch (Exception e) when (e is ArgumentException or IOException or InvalidOperationException or System.Net.Sockets.SocketException)
+        catch (Exception e) when (e is Spinhold.Server.Hosting.ServerStartException or ArgumentException or IOException or InvalidOperationException or System.Net.Sockets.SocketException)
         {
             Console.Error.WriteLine(ServerFailedText + e.Message);
             return 3;

@@ -45,7 +45,7 @@ internal static class GameEndpoints
     static string Field(IFormCollection form, string name) =>
         form.TryGetValue(name, out var value) && value.Count == 1 ? value[0] ?? "" : throw new GameException(400, MissingFieldText + name);
 
-    public static void Map(WebApplication app, GameServices game, ServerSettings settings)
+    public static void Map(WebApplication app, GameServices game, ServerSettings settings, GuestLimit guests)
     {
         var accounts = game.Accounts;
         var items = game.Items;
@@ -54,7 +54,7 @@ internal static class GameEndpoints
         app.MapGet("/config", () => Json(new ServerConfigData(settings.ClientVersion, settings.RepairCostFactor), wire.ServerConfigData));
 
         app.MapPost("/users", async Task<IResult> () => Json(await accounts.CreateGuestAsync(), wire.LoginData))
-            .RequireRateLimiting(GuestLimit.PolicyName);
+            .AddEndpointFilter(guests.FilterAsync);
         app.MapPost("/users/facebook", async Task<IResult> (HttpContext c) =>
         {
             var form = await Form(c);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
 using Spinhold.Server.Content;
 using Spinhold.Server.Push;
 using Spinhold.Server.Services;
@@ -18,6 +19,16 @@ public sealed class GameServerHost : IAsyncDisposable
     public const string SettingsFile = "spinhold-server.json";
     public const string PushPath = "/push";
     const string ListeningText = "Spinhold server listening on {0} (push channel {1})";
+    const string BadSettingText = "A setting is invalid: ";
+    const string BadArgumentsText = "The command line cannot be read: ";
+    const string BadSettingsFileText = "The settings file cannot be read: ";
+    const string BadUrlsText = "The setting urls holds an address that is no URL: ";
+    const string BadPushUrlText = "The setting Spinhold:PushUrl is no absolute URL: ";
+    const string CannotListenText = "The server cannot listen on ";
+    const string BadLogLevelText = "The setting {0} is no log level (Trace, Debug, Information, Warning, Error, Critical, None): {1}";
+    const string LoggingSection = "Logging";
+    const string LogLevelKey = "LogLevel";
+    const string HostLogCategory = "Microsoft.Extensions.Hosting.Internal.Host";
     const string MadeKeyLogText = "No social token key is set: made a new one in {KeyFile} (readable by its owner only)";
 
     readonly WebApplication app;
@@ -57,21 +68,22 @@ public sealed class GameServerHost : IAsyncDisposable
         Set(nameof(ServerSettings.SocialTokenKey), options.SocialTokenKey);
         Set(nameof(ServerSettings.PushUrl), options.PushUrl);
         Set(nameof(ServerSettings.GuestsPerMinute), options.GuestsPerMinute?.ToString(CultureInfo.InvariantCulture));
-        return StartAsync([], overrides, options.SocialTokenVerifier, options.CommitObserver, cancel);
+        return StartAsync([], overrides, options.SocialTokenVerifier, options.CommitObserver, options.GuestLimitTime, cancel);
     }
 
     /// <summary>
     /// Runs the server as a program until it is stopped (Ctrl+C); command-line settings override the settings file.
-    /// A server that cannot start (the database in use, a bad setting, a taken port) says why in one line and returns 1.
+    /// A server that cannot start (the database in use, a bad file or setting, a taken port) says why in one line
+    /// naming the file or setting and returns 1.
     /// </summary>
     public static async Task<int> RunAsync(string[] args)
     {
         GameServerHost host;
         try
         {
-            host = await StartAsync(args, null, null, null, CancellationToken.None);
+            host = await StartAsync(args, null, null, null, null, CancellationToken.None);
         }
-        catch (Exception e) when (e is ArgumentException or IOException or InvalidOperationException or SocketException)
+        catch (ServerStartException e)
         {
             await Console.Error.WriteLineAsync(e.Message);
             return 1;
@@ -85,33 +97,28 @@ public sealed class GameServerHost : IAsyncDisposable
     }
 
     static async Task<GameServerHost> StartAsync(string[] args, Dictionary<string, string?>? overrides,
-        ISocialTokenVerifier? verifier, Action<MessageData>? committed, CancellationToken cancel)
+        ISocialTokenVerifier? verifier, Action<MessageData>? committed, TimeProvider? guestLimitTime, CancellationToken cancel)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        var builder = Configure(args, overrides);
+        ServerSettings settings;
+        try
         {
-            Args = args,
-            ContentRootPath = AppContext.BaseDirectory,
-        });
-        builder.Configuration.Sources.Clear();
-        builder.Configuration.AddJsonFile(Path.Combine(AppContext.BaseDirectory, SettingsFile), optional: false);
-        builder.Configuration.AddEnvironmentVariables("SPINHOLD_");
-        builder.Configuration.AddCommandLine(args);
-        if (overrides is not null)
-            builder.Configuration.AddInMemoryCollection(overrides);
-        builder.Logging.ClearProviders();
-        builder.Logging.AddConfiguration(builder.Configuration.GetSection("Logging"));
-        builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
-
-        var settings = builder.Configuration.GetSection(ServerSettings.SectionName).Get<ServerSettings>() ?? new ServerSettings();
+            settings = builder.Configuration.GetSection(ServerSettings.SectionName).Get<ServerSettings>() ?? new ServerSettings();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new ServerStartException(BadSettingText + e.Message, e);
+        }
         var listen = (builder.Configuration["urls"] ?? "http://127.0.0.1:5080")
             .Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+        var listenPorts = listen.Select(ListenPort).ToList();
         Uri? pushSetting = null;
         if (!string.IsNullOrWhiteSpace(settings.PushUrl))
         {
-            pushSetting = new Uri(settings.PushUrl);
-            var pushListen = $"http://{pushSetting.Host}:{pushSetting.Port}";
-            if (!listen.Any(u => new Uri(u).Port == pushSetting.Port))
-                listen.Add(pushListen);
+            if (!Uri.TryCreate(settings.PushUrl, UriKind.Absolute, out pushSetting))
+                throw new ServerStartException(BadPushUrlText + settings.PushUrl);
+            if (!listenPorts.Contains(pushSetting.Port))
+                listen.Add($"http://{pushSetting.Host}:{pushSetting.Port}");
         }
         builder.WebHost.UseUrls([.. listen]);
 
@@ -129,7 +136,7 @@ public sealed class GameServerHost : IAsyncDisposable
         if (overrides is not null)
             builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         builder.Services.ConfigureHttpJsonOptions(o => o.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default));
-        GuestLimit.Add(builder.Services, settings.GuestsPerMinute);
+        var guests = new GuestLimit(settings.GuestsPerMinute, guestLimitTime ?? TimeProvider.System);
 
         WebApplication app;
         try
@@ -139,16 +146,27 @@ public sealed class GameServerHost : IAsyncDisposable
                 app.Services.GetRequiredService<ILogger<GameServerHost>>().LogInformation(MadeKeyLogText, madeKeyFile);
             app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
             app.UseMiddleware<RequestGuard>();
-            app.UseRateLimiter();
             app.Map(PushPath, (HttpContext c) => PushEndpoint.HandleAsync(c, services));
-            GameEndpoints.Map(app, services, settings);
+            GameEndpoints.Map(app, services, settings, guests);
             // Open push sockets would hold a graceful stop for its whole time-out.
             app.Lifetime.ApplicationStopping.Register(services.Hub.CloseAll);
-            await app.StartAsync(cancel);
         }
         catch
         {
             services.Dispose();
+            throw;
+        }
+        try
+        {
+            await app.StartAsync(cancel);
+        }
+        catch (Exception e)
+        {
+            await app.DisposeAsync();
+            services.Dispose();
+            // A taken or forbidden port, an address the machine does not have, HTTPS without a certificate.
+            if (e is IOException or SocketException or FormatException or InvalidOperationException)
+                throw new ServerStartException(CannotListenText + string.Join(';', listen) + " (" + ServerStartException.Reason(e) + ")", e);
             throw;
         }
 
@@ -157,6 +175,66 @@ public sealed class GameServerHost : IAsyncDisposable
         var baseUrl = addresses.FirstOrDefault(a => pushSetting is null || a.Port != pushSetting.Port) ?? addresses[0];
         var pushUrl = pushSetting ?? new UriBuilder(baseUrl) { Scheme = baseUrl.Scheme == "https" ? "wss" : "ws", Path = PushPath }.Uri;
         return new GameServerHost(app, services, baseUrl, pushUrl);
+    }
+
+    /// <summary>The builder with its configuration: the settings file, then the environment, the command line and the overrides.</summary>
+    static WebApplicationBuilder Configure(string[] args, Dictionary<string, string?>? overrides)
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, SettingsFile);
+        try
+        {
+            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+            {
+                Args = args,
+                ContentRootPath = AppContext.BaseDirectory,
+            });
+            builder.Configuration.Sources.Clear();
+            builder.Configuration.AddJsonFile(file, optional: false);
+            builder.Configuration.AddEnvironmentVariables("SPINHOLD_");
+            builder.Configuration.AddCommandLine(args);
+            if (overrides is not null)
+                builder.Configuration.AddInMemoryCollection(overrides);
+            builder.Logging.ClearProviders();
+            CheckLogLevels(builder.Configuration.GetSection(LoggingSection));
+            builder.Logging.AddConfiguration(builder.Configuration.GetSection(LoggingSection));
+            builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+            // The host logs a failed start with its whole stack; the failure itself says why in one line.
+            builder.Logging.AddFilter(HostLogCategory, LogLevel.Critical);
+            return builder;
+        }
+        catch (FormatException e)
+        {
+            throw new ServerStartException(BadArgumentsText + e.Message, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new ServerStartException(BadSettingsFileText + file + " (" + ServerStartException.Reason(e) + ")", e);
+        }
+    }
+
+    /// <summary>Every "LogLevel" value under "Logging" must name a level: the logging set-up would throw on one that does not, without saying which.</summary>
+    static void CheckLogLevels(IConfigurationSection logging)
+    {
+        foreach (var (key, value) in logging.AsEnumerable())
+        {
+            var path = key.Split(ConfigurationPath.KeyDelimiter);
+            if (value is not null && path.Length >= 3 && path[^2].Equals(LogLevelKey, StringComparison.OrdinalIgnoreCase) &&
+                !Enum.TryParse<LogLevel>(value, ignoreCase: true, out _))
+                throw new ServerStartException(string.Format(CultureInfo.InvariantCulture, BadLogLevelText, key, value));
+        }
+    }
+
+    /// <summary>The port of a listen address; one Kestrel cannot read stops the start.</summary>
+    static int ListenPort(string address)
+    {
+        try
+        {
+            return BindingAddress.Parse(address).Port;
+        }
+        catch (FormatException e)
+        {
+            throw new ServerStartException(BadUrlsText + address, e);
+        }
     }
 
     /// <summary>Stops listening, closes the sockets and the database.</summary>

@@ -33,6 +33,9 @@ public sealed class GameServerOptions
     /// <summary>Replaces the local social token verifier (a real network's verifier, or a test double).</summary>
     public ISocialTokenVerifier? SocialTokenVerifier { get; set; }
 
+    /// <summary>Tests: the clock of the guest limit's windows.</summary>
+    internal TimeProvider? GuestLimitTime { get; set; }
+
     /// <summary>Diagnostics: called on the database writer thread for each change right after its commit.</summary>
     public Action<MessageData>? CommitObserver { get; set; }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
+using Spinhold.Server.Hosting;
 using Spinhold.Server.Services;
 using Spinhold.Server.Wire;
 
@@ -20,6 +21,16 @@ internal sealed class Database : IDisposable
     const int MaxBatch = 256;
     const string BrokenBatchText = "Writing the batch failed; nothing of it was kept.";
     const string InUseText = "The database is in use by another server: ";
+    const string FolderText = "The database folder cannot be made: ";
+    const string IsFolderText = "The database path is a folder, not a file: ";
+    const string NotWritableText = "The database file cannot be opened for writing: ";
+    const string NotSqliteText = "The database file is not an SQLite database: ";
+    const string DamagedText = "The database file is damaged: ";
+    const string UnusableText = "The database file cannot be used: ";
+    // What a file another handle holds locked fails with: on Windows ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION,
+    // on Unix the flock's EWOULDBLOCK (Linux 11, macOS and BSD 35), which .NET passes on as the HResult.
+    static readonly int[] HeldElsewhere = [unchecked((int)0x80070020), unchecked((int)0x80070021), 11, 35];
+    const long WindowsLockOffset = long.MaxValue - 1;
     public const string UserGoneText = "The account of this session no longer exists.";
     const int MaxKnownUsers = 1_000_000;
     const int WriterBusyTimeoutMs = 5000;
@@ -61,17 +72,19 @@ internal sealed class Database : IDisposable
         this.publish = publish;
         this.limits = limits ?? StorageLimits.Default;
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(directory))
-            PrivateFiles.Folder(directory);
-        // The writer's cache of counts is only right while it is the file's one writer: a second server must not start.
         try
         {
-            ownership = PrivateFiles.Open(path + ".lock", FileShare.None);
+            if (!string.IsNullOrEmpty(directory))
+                PrivateFiles.Folder(directory);
         }
-        catch (IOException exception)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new InvalidOperationException(InUseText + path, exception);
+            throw new ServerStartException(FolderText + directory + " (" + ServerStartException.Reason(e) + ")", e);
         }
+        if (Directory.Exists(path))
+            throw new ServerStartException(IsFolderText + path);
+        // Made here, so that SQLite gives the log and the shared-memory file the data file's owner-only mode.
+        ownership = Own(path);
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false,
@@ -80,13 +93,12 @@ internal sealed class Database : IDisposable
         {
             DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false,
         }.ToString();
+        SqlSession? session = null;
         try
         {
-            // SQLite gives the log and the shared-memory file the mode of the data file, so that one is made first.
-            PrivateFiles.Open(path, FileShare.ReadWrite).Dispose();
             foreach (var companion in new[] { path + "-wal", path + "-shm" })
                 PrivateFiles.Tighten(companion);
-            var session = Open(connectionString);
+            session = Open(connectionString);
             session.Execute("PRAGMA journal_mode = WAL");
             // An answered change is money: each batch's commit reaches the disk before its replies leave.
             session.Execute("PRAGMA synchronous = FULL");
@@ -96,15 +108,59 @@ internal sealed class Database : IDisposable
             // A restarted log is cut back to this size, so the file keeps its blocks but never grows past a checkpoint's worth.
             session.Execute($"PRAGMA journal_size_limit = {this.limits.CheckpointLogBytes}");
             Schema.Migrate(session);
-            writer = new Thread(() => WriterLoop(session)) { IsBackground = true, Name = "Spinhold database writer" };
-            writer.Start();
-            copier = new Thread(CopierLoop) { IsBackground = true, Name = "Spinhold log copier" };
-            copier.Start();
         }
-        catch
+        catch (Exception e)
         {
+            session?.Dispose();
             ownership.Dispose();
+            if (Fault(e, path) is { } fault)
+                throw new ServerStartException(fault, e);
             throw;
+        }
+        writer = new Thread(() => WriterLoop(session)) { IsBackground = true, Name = "Spinhold database writer" };
+        writer.Start();
+        copier = new Thread(CopierLoop) { IsBackground = true, Name = "Spinhold log copier" };
+        copier.Start();
+    }
+
+    /// <summary>What the operator is told when opening the file failed for a reason of the file's own; null for any other.</summary>
+    static string? Fault(Exception exception, string path) => exception switch
+    {
+        SqliteException { SqliteErrorCode: raw.SQLITE_NOTADB } => NotSqliteText + path,
+        SqliteException { SqliteErrorCode: raw.SQLITE_CORRUPT } => DamagedText + path,
+        InvalidDataException => exception.Message + ": " + path,
+        SqliteException or IOException or UnauthorizedAccessException =>
+            UnusableText + path + " (" + ServerStartException.Reason(exception) + ")",
+        _ => null,
+    };
+
+    /// <summary>
+    /// Opens the data file (made owner-only when new) and takes the lock that makes this server its one writer. The
+    /// lock sits on the data file itself, so no side file can be lost and let a second server in. On Unix it is an
+    /// flock of the whole file (FileShare.None): SQLite's own locks are fcntl record locks, which neither take nor drop
+    /// it, and it is held by this handle alone until it closes or the process dies. On Windows, where a share mode
+    /// would shut SQLite out, it is a byte-range lock far past any page SQLite reads or writes.
+    /// </summary>
+    static FileStream Own(string path)
+    {
+        FileStream? file = null;
+        try
+        {
+            if (!OperatingSystem.IsWindows())
+                return PrivateFiles.Open(path, FileShare.None);
+            file = PrivateFiles.Open(path, FileShare.ReadWrite);
+            file.Lock(WindowsLockOffset, 1);
+            return file;
+        }
+        catch (IOException e) when (Array.IndexOf(HeldElsewhere, e.HResult) >= 0)
+        {
+            file?.Dispose();
+            throw new ServerStartException(InUseText + path, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file?.Dispose();
+            throw new ServerStartException(NotWritableText + path + " (" + ServerStartException.Reason(e) + ")", e);
         }
     }
 

@@ -45,7 +45,21 @@ internal static class PrivateFiles
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = OwnerFile;
         var stream = new FileStream(file, options);
-        Tighten(file);
+        try
+        {
+            // Through the handle: the file opened is the one narrowed.
+            if (!OperatingSystem.IsWindows())
+            {
+                var mode = File.GetUnixFileMode(stream.SafeFileHandle);
+                if ((mode & Others) != 0)
+                    File.SetUnixFileMode(stream.SafeFileHandle, mode & ~Others);
+            }
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
         return stream;
     }
 

@@ -3,7 +3,7 @@ namespace Spinhold.Server.Storage;
 /// <summary>The database layout and its migrations, applied in order at start; user_version records the last one applied.</summary>
 internal static class Schema
 {
-    const string NewerDatabaseText = "The database was written by a newer server: version ";
+    const string NewerDatabaseText = "The database was written by a newer server (version {0})";
 
     static readonly string[] Migrations =
     [
@@ -66,7 +66,7 @@ internal static class Schema
     {
         var current = Convert.ToInt32(session.Scalar("PRAGMA user_version"));
         if (current > Migrations.Length)
-            throw new InvalidOperationException(NewerDatabaseText + current);
+            throw new InvalidDataException(string.Format(System.Globalization.CultureInfo.InvariantCulture, NewerDatabaseText, current));
         for (var version = current; version < Migrations.Length; version++)
         {
             using var transaction = session.Connection.BeginTransaction();

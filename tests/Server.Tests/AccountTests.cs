@@ -46,6 +46,9 @@ public sealed class AccountTests
         command.Parameters.AddWithValue("$id", player.Id);
         var stored = (byte[])command.ExecuteScalar()!;
         Assert.Equal(SHA256.HashData(Encoding.UTF8.GetBytes(player.Token)), stored);
+        connection.Close();
+        // A running server holds its data file locked against other openers; stopped, it has folded the log into it.
+        await server.Host.StopAsync();
         var file = await File.ReadAllBytesAsync(server.DatabasePath);
         var wal = File.Exists(server.DatabasePath + "-wal") ? await File.ReadAllBytesAsync(server.DatabasePath + "-wal") : [];
         var token = Encoding.UTF8.GetBytes(player.Token);
@@ -121,7 +124,7 @@ public sealed class AccountTests
     public async Task ASecondServerOnTheSameDatabaseRefusesToStartAndTheFirstKeepsWorking()
     {
         await using var server = await TestServer.StartAsync();
-        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => Spinhold.Server.Hosting.GameServerHost.StartAsync(
+        var error = await Assert.ThrowsAsync<Spinhold.Server.Hosting.ServerStartException>(() => Spinhold.Server.Hosting.GameServerHost.StartAsync(
             new Spinhold.Server.Hosting.GameServerOptions { DatabasePath = server.DatabasePath }));
         Assert.Contains(server.DatabasePath, error.Message);
         Assert.Equal(50, await (await server.NewPlayerAsync()).Count("spin"));

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Spinhold.Server.Hosting;
 using Spinhold.Server.Tests.Support;
 
 namespace Spinhold.Server.Tests;
@@ -33,8 +34,8 @@ public sealed class CatalogueTests
     [MemberData(nameof(BrokenContent))]
     public async Task InconsistentContentStopsTheServerAtStart(string file, string fault)
     {
-        var error = await Assert.ThrowsAsync<InvalidDataException>(() =>
+        var error = await Assert.ThrowsAsync<ServerStartException>(() =>
             TestServer.StartAsync(new Dictionary<string, Action<JsonNode>> { [file] = node => Break(node, fault) }));
-        Assert.StartsWith("Invalid content: ", error.Message);
+        Assert.StartsWith("Invalid content in ", error.Message);
     }
 }

@@ -68,7 +68,7 @@ public sealed class SocialTokenKeyTests
     public async Task AKeyFromTheEnvironmentIsUsedAndNoKeyFileIsMade()
     {
         var folder = TestServer.NewFolder();
-        const string key = "an-operator-s-own-key";
+        const string key = "an-operator-s-own-key-of-well-over-thirty-two-bytes";
         await using (var server = await ServerProcess.StartAsync(Path.Combine(folder, "server.db"), TestServer.MakeContent(folder, null),
                          new Dictionary<string, string> { ["SPINHOLD_Spinhold__SocialTokenKey"] = key }))
         {
@@ -83,12 +83,12 @@ public sealed class SocialTokenKeyTests
     public async Task TheRetiredKeyIsRefusedAsASetting()
     {
         var folder = TestServer.NewFolder();
-        var error = await Assert.ThrowsAsync<ArgumentException>(() => GameServerHost.StartAsync(new GameServerOptions
+        var error = await Assert.ThrowsAsync<ServerStartException>(() => GameServerHost.StartAsync(new GameServerOptions
         {
             DatabasePath = Path.Combine(folder, "server.db"),
             SocialTokenKey = RetiredKey,
         }));
-        Assert.StartsWith(LocalSocialTokenVerifier.RetiredKeyText, error.Message, StringComparison.Ordinal);
+        Assert.Equal(string.Format(LocalSocialTokenVerifier.RetiredKeyText, "setting "), error.Message);
         Directory.Delete(folder, true);
     }
 
@@ -103,7 +103,8 @@ public sealed class SocialTokenKeyTests
         Assert.Single(keys.Distinct());
         Assert.Equal(Path.Combine(folder, SocialTokenKeyFile.FileName), Assert.Single(made, m => m is not null));
         Assert.Equal([SocialTokenKeyFile.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
-        Assert.Equal("configured", SocialTokenKeyFile.Resolve("configured", folder, out var none));
+        const string configured = "configured-key-of-thirty-two-bytes";
+        Assert.Equal(configured, SocialTokenKeyFile.Resolve(configured, folder, out var none));
         Assert.Null(none);
         Directory.Delete(folder, true);
     }
@@ -113,7 +114,7 @@ public sealed class SocialTokenKeyTests
     {
         var folder = TestServer.NewFolder();
         File.WriteAllText(Path.Combine(folder, SocialTokenKeyFile.FileName), "\n");
-        var error = Assert.Throws<InvalidDataException>(() => SocialTokenKeyFile.Resolve("", folder, out _));
+        var error = Assert.Throws<ServerStartException>(() => SocialTokenKeyFile.Resolve("", folder, out _));
         Assert.StartsWith(SocialTokenKeyFile.EmptyFileText, error.Message, StringComparison.Ordinal);
         Directory.Delete(folder, true);
     }

@@ -139,7 +139,7 @@ public sealed class StorageBoundsTests
         var root = TestServer.NewFolder();
         var folder = Path.Combine(root, "data", "Spinhold");
         var path = Path.Combine(folder, "server.db");
-        string[] files = [path, path + "-wal", path + "-shm", path + ".lock"];
+        string[] files = [path, path + "-wal", path + "-shm"];
         if (leftWideByAnOlderServer)
         {
             Directory.CreateDirectory(folder);

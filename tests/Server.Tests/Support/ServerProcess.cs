@@ -75,10 +75,17 @@ public sealed partial class ServerProcess : IAsyncDisposable
         }
     }
 
-    /// <summary>Runs the server until it ends by itself (a server that cannot start); its exit code and every line it wrote.</summary>
-    public static async Task<(int ExitCode, string Output)> RunToExitAsync(string databasePath, string contentDirectory)
+    /// <summary>
+    /// Runs the server until it ends by itself (a server that cannot start); its exit code and every line it wrote.
+    /// <paramref name="environment"/> adds variables, <paramref name="arguments"/> command-line settings after the usual ones.
+    /// </summary>
+    public static async Task<(int ExitCode, string Output)> RunToExitAsync(string databasePath, string contentDirectory,
+        IReadOnlyDictionary<string, string>? environment = null, params string[] arguments)
     {
-        using var process = Process.Start(StartInfo(databasePath, contentDirectory, null))!;
+        var start = StartInfo(databasePath, contentDirectory, environment);
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         try

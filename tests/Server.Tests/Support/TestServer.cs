@@ -8,7 +8,7 @@ namespace Spinhold.Server.Tests.Support;
 /// <summary>A real server on a free loopback port over a temporary database and an optionally patched copy of the content.</summary>
 public sealed class TestServer : IAsyncDisposable
 {
-    public const string SocialKey = "test-social-key";
+    public const string SocialKey = "test-social-key-of-at-least-thirty-two-bytes";
 
     readonly string folder;
     readonly List<HttpClient> clients = [];
