@@ -3,11 +3,11 @@ using System.Globalization;
 namespace Spinhold.Engine;
 
 /// <summary>
-/// A key-value store of ints, floats and strings kept as JSON files in one folder. The session and
-/// social-network tokens go to a separate file that only the owner can read, written at once; every other key
-/// goes to the plain file, which is written by <see cref="Save"/> (the frame calls it at the end of a frame with
-/// <see cref="HasPendingChanges"/>). Files are replaced atomically; a file that cannot be parsed is moved aside
-/// with an error and the store starts empty. Values are never logged.
+/// A key-value store of ints, floats and strings kept as JSON files in one folder. The player's session (its token
+/// and user id) and the social-network token go to a separate file that only the owner can read, written at once;
+/// every other key goes to the plain file, which is written by <see cref="Save"/> (the frame calls it at the end of a
+/// frame with <see cref="HasPendingChanges"/>). Files are replaced atomically; a file that cannot be parsed is moved
+/// aside with an error and the store starts empty. Values are never logged.
 /// Safe to call from any thread.
 /// </summary>
 public sealed class PreferenceStore
@@ -15,17 +15,21 @@ public sealed class PreferenceStore
     public const string FileName = "preferences.json";
     public const string ProtectedFileName = "protected-preferences.json";
     public const string SessionTokenKey = "Session.Token";
+    public const string UserIdKey = "User.Id";
     public const string FacebookTokenKey = "Facebook.Token";
     public const string CorruptFileText = "The preference file '{0}' could not be read; it was moved to '{1}' and its values start empty.";
     public const string ReadFailedText = "The preference file '{0}' could not be read: {1}";
     public const string SaveFailedText = "The preference file '{0}' could not be saved: {1}";
 
-    private static readonly string[] ProtectedKeyList = [SessionTokenKey, FacebookTokenKey];
+    // The session's token and id share one file, so that one write holds both: a token without its id, or with
+    // another account's, strands the player.
+    private static readonly string[] ProtectedKeyList = [SessionTokenKey, UserIdKey, FacebookTokenKey];
 
     private readonly object gate = new();
     private readonly PreferenceFile plain;
     private readonly PreferenceFile secret;
     private volatile bool pending;
+    private int heldWrites;
 
     /// <summary>Opens the store in <paramref name="folder"/>, reading both files; the folder is made on the first save.</summary>
     public PreferenceStore(string folder)
@@ -36,6 +40,8 @@ public sealed class PreferenceStore
         secret = new PreferenceFile(Path.Combine(Folder, ProtectedFileName), ownerOnly: true);
         Load(plain);
         Load(secret);
+        lock (gate)
+            SortMisplacedKeys();
     }
 
     /// <summary>Keys kept in the protected file.</summary>
@@ -56,8 +62,15 @@ public sealed class PreferenceStore
     /// <summary>Runs halfway through writing a file's temporary copy; tests throw here to simulate a crash.</summary>
     internal Action<string>? MidWriteFault { get; set; }
 
-    /// <summary>True for the keys kept in the protected file.</summary>
+    /// <summary>True for the keys kept in the protected file: the session's token and user id, the social-network token.</summary>
     public static bool IsProtected(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return key == SessionTokenKey || key == UserIdKey || key == FacebookTokenKey;
+    }
+
+    /// <summary>True for the tokens: never served from the plain file.</summary>
+    public static bool IsSecret(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         return key == SessionTokenKey || key == FacebookTokenKey;
@@ -117,25 +130,53 @@ public sealed class PreferenceStore
         Cleared?.Invoke();
     }
 
+    /// <summary>
+    /// Holds back the protected file's writes until the returned scope is disposed, so that the protected changes
+    /// made inside it (a new session's token and id) reach the disk in one write: the old values or the new, never
+    /// a mix. Scopes nest; the outermost one writes.
+    /// </summary>
+    public IDisposable WriteTogether()
+    {
+        lock (gate)
+            heldWrites++;
+        return new HeldWrites(this);
+    }
+
     /// <summary>Writes the files that changed since they were last written; a failure is logged and retried on the next save.</summary>
     public void Save()
     {
         lock (gate)
         {
             pending = false;
+            // The protected file first: a user id moving over from the plain file leaves it only once it is safe.
+            if (heldWrites == 0)
+                SaveLocked(secret);
             SaveLocked(plain);
-            SaveLocked(secret);
         }
     }
 
     private void MarkChanged(PreferenceFile file)
     {
         file.Dirty = true;
-        // Tokens are rare and costly to lose (a lost guest session is a lost account), so they go to disk at once.
+        // The session is rare and costly to lose (a lost guest session is a lost account), so it goes to disk at once.
         if (file == secret)
-            SaveLocked(secret);
+        {
+            if (heldWrites == 0)
+                SaveLocked(secret);
+        }
         else
+        {
             pending = true;
+        }
+    }
+
+    private void ReleaseWrites()
+    {
+        lock (gate)
+        {
+            if (--heldWrites == 0)
+                SaveLocked(secret);
+        }
     }
 
     private bool TryGet(string key, PreferenceFile.Kind kind, out PreferenceFile.Entry entry)
@@ -187,18 +228,50 @@ public sealed class PreferenceStore
         var movedTo = file.Load();
         if (movedTo is not null)
             EngineLog.Error(string.Format(CultureInfo.InvariantCulture, CorruptFileText, file.Path, movedTo));
-        // Keys that belong to the other file are never read from this one.
-        var wrongPlace = false;
-        foreach (var key in file.Values.Keys)
-            wrongPlace |= IsProtected(key) != (file == secret);
-        if (wrongPlace)
+    }
+
+    // Keys that belong to the other file are never read from this one, except the user id that earlier versions
+    // kept in the plain file: it moves to the protected file (whose own copy wins), so that an old installation
+    // keeps its player.
+    private void SortMisplacedKeys()
+    {
+        List<string>? misplaced = null;
+        foreach (var key in plain.Values.Keys)
+            if (IsProtected(key))
+                (misplaced ??= new List<string>()).Add(key);
+        foreach (var key in misplaced ?? [])
         {
-            var keys = new List<string>(file.Values.Keys);
-            foreach (var key in keys)
-                if (IsProtected(key) != (file == secret))
-                    file.Values.Remove(key);
-            file.Dirty = true;
+            if (!IsSecret(key) && !secret.Values.ContainsKey(key))
+            {
+                secret.Values[key] = plain.Values[key];
+                secret.Dirty = true;
+            }
+            plain.Values.Remove(key);
+            plain.Dirty = true;
             pending = true;
+        }
+
+        misplaced?.Clear();
+        foreach (var key in secret.Values.Keys)
+            if (!IsProtected(key))
+                (misplaced ??= new List<string>()).Add(key);
+        foreach (var key in misplaced ?? [])
+        {
+            secret.Values.Remove(key);
+            secret.Dirty = true;
+        }
+
+        SaveLocked(secret);
+    }
+
+    private sealed class HeldWrites(PreferenceStore store) : IDisposable
+    {
+        private int disposed;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref disposed, 1) == 0)
+                store.ReleaseWrites();
         }
     }
 }

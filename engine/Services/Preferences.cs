@@ -4,7 +4,7 @@ namespace Spinhold.Engine;
 /// The process's preference store: a static facade over one <see cref="PreferenceStore"/> opened on first use
 /// in <see cref="Folder"/>. Changes are written at the end of the frame in which they were made (several in one
 /// frame in one write), so a crash keeps them; hosts also call <see cref="SaveIfOpen"/> on close. The protected
-/// keys and <see cref="DeleteAll"/> are written at once.
+/// keys (the session's token and id, the social-network token) and <see cref="DeleteAll"/> are written at once.
 /// </summary>
 public static class Preferences
 {
@@ -84,6 +84,9 @@ public static class Preferences
     public static bool Has(string key) => Store.Has(key);
 
     public static void Delete(string key) => Store.Delete(key);
+
+    /// <summary>Holds back the protected keys' writes until the scope is disposed, then writes them in one go (see <see cref="PreferenceStore.WriteTogether"/>).</summary>
+    public static IDisposable WriteTogether() => Store.WriteTogether();
 
     /// <summary>Deletes every key, the protected ones included, and raises <see cref="Cleared"/>.</summary>
     public static void DeleteAll() => Store.DeleteAll();

@@ -72,6 +72,8 @@ internal static class GameEndpoints
             return Results.NoContent();
         });
         app.MapGet("/users/sort-by/stars", () => Json(accounts.TopByStars(), wire.LoadDataResponse));
+        // The account the session token belongs to: a client whose stored user id is lost or stale takes it from here.
+        app.MapGet("/users/me", (HttpContext c) => Json(accounts.GetUser(RequestGuard.Caller(c)), wire.UserData));
         app.MapGet("/users/{id}", (string id) => Json(accounts.GetUser(ParseId(id, "user id")), wire.UserData));
 
         var social = game.Social;

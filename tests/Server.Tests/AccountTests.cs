@@ -71,6 +71,16 @@ public sealed class AccountTests
     }
 
     [Fact]
+    public async Task TheSessionsOwnRecordNamesTheAccountItsTokenBelongsTo()
+    {
+        await using var server = await TestServer.StartAsync();
+        var a = await server.NewPlayerAsync();
+        var b = await server.NewPlayerAsync();
+        Assert.Equal(a.Id, (await a.Get<UserData>("/users/me")).Id);
+        Assert.Equal(b.Id, (await b.Get<UserData>("/users/me")).Id);
+    }
+
+    [Fact]
     public async Task DeletingTheOwnAccountEndsItsSessionAndRemovesIt()
     {
         await using var server = await TestServer.StartAsync();

@@ -10,7 +10,7 @@ public sealed class AuthorisationTests
         var data = new TheoryData<string, string, string?>();
         string[][] endpoints =
         [
-            ["POST", "/users/facebook"], ["POST", "/sessions/info"], ["DELETE", "/users/1"], ["GET", "/users/1"],
+            ["POST", "/users/facebook"], ["POST", "/sessions/info"], ["DELETE", "/users/1"], ["GET", "/users/1"], ["GET", "/users/me"],
             ["GET", "/users/sort-by/stars"], ["GET", "/friendships"], ["GET", "/friendships/invites"],
             ["GET", "/friendships/requests"], ["POST", "/friendships/1"], ["DELETE", "/friendships/1"], ["GET", "/items/coin"],
             ["GET", "/items/by-tag/slot"], ["GET", "/items/by-tag/village/1"], ["GET", "/user-items/1/coin"],

@@ -277,6 +277,10 @@ public sealed partial class Server
             nextConnectTime = 0f;
         }
 
+        // The channel waits until the server named the token's account: a stale stored id would be refused (1008).
+        if (!user.IsSessionConfirmed)
+            return;
+
         if (webSocket is null)
         {
             EngineLog.LogFormat(CreatingSocketForUserText, user.Id);

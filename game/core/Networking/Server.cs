@@ -94,6 +94,13 @@ public sealed partial class Server : SingletonBehaviour<Server>
     public Routine Get<T>(string uri, Handler<T>? handler, ErrorHandler? errorHandler) =>
         StartRequest(Kind.ParsedGet, uri, null, null, null, handler, errorHandler);
 
+    /// <summary>
+    /// A GET that carries <paramref name="sessionToken"/> whatever the session holds: the check of a stored token
+    /// whose user id is missing or not yet confirmed.
+    /// </summary>
+    internal Routine GetWithToken<T>(string uri, string sessionToken, Handler<T>? handler, ErrorHandler? errorHandler) =>
+        StartRequest(Kind.ParsedGet, uri, null, null, null, handler, errorHandler, sessionToken);
+
     public Routine Post(string command, Handler? handler) =>
         StartRequest<string>(Kind.TextPost, command, string.Empty, null, handler, null, null);
 
@@ -113,14 +120,14 @@ public sealed partial class Server : SingletonBehaviour<Server>
         StartRequest<string>(Kind.Delete, command, null, null, handler, null, null);
 
     private Routine StartRequest<T>(Kind kind, string path, string? body, IReadOnlyList<KeyValuePair<string, string>>? form,
-        Handler? textHandler, Handler<T>? parsedHandler, ErrorHandler? errorHandler)
+        Handler? textHandler, Handler<T>? parsedHandler, ErrorHandler? errorHandler, string? sessionToken = null)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return StartRoutine(RequestRoutine(kind, path, body, form, textHandler, parsedHandler, errorHandler));
+        return StartRoutine(RequestRoutine(kind, path, body, form, textHandler, parsedHandler, errorHandler, sessionToken));
     }
 
     private IEnumerator RequestRoutine<T>(Kind kind, string path, string? body, IReadOnlyList<KeyValuePair<string, string>>? form,
-        Handler? textHandler, Handler<T>? parsedHandler, ErrorHandler? errorHandler)
+        Handler? textHandler, Handler<T>? parsedHandler, ErrorHandler? errorHandler, string? sessionToken)
     {
         if (kind != Kind.FormPost && kind != Kind.ParsedFormPost && !path.StartsWith('/'))
             path = "/" + path;
@@ -136,7 +143,9 @@ public sealed partial class Server : SingletonBehaviour<Server>
                 _ => "POST",
             };
             request = transport.Create(method, url, body, form);
-            if (ActiveUser.HasInstance && ActiveUser.Instance is { } user && user.HasActiveSession)
+            if (sessionToken is not null)
+                request.SetRequestHeader(AuthorizationHeader, BearerPrefix + sessionToken);
+            else if (ActiveUser.HasInstance && ActiveUser.Instance is { } user && user.HasActiveSession)
                 request.SetRequestHeader(AuthorizationHeader, BearerPrefix + user.SessionToken);
         }
         catch (ArgumentException e)

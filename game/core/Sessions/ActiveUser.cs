@@ -10,8 +10,10 @@ using Spinhold.Game.Villages;
 namespace Spinhold.Game.Sessions;
 
 /// <summary>
-/// The player's session: the server's token and user id (kept in the preference store, the token protected),
+/// The player's session: the server's token and user id (kept together in the preference store's protected file),
 /// the guest log-in, and the session routine that makes the session ready once the player's village is known.
+/// A stored token is the truth: at start the server names its account, and that id is taken when the stored one
+/// is missing or another.
 /// </summary>
 public sealed class ActiveUser : SingletonBehaviour<ActiveUser, UserInfo>
 {
@@ -27,6 +29,8 @@ public sealed class ActiveUser : SingletonBehaviour<ActiveUser, UserInfo>
     public const string DroppingSessionText = "Dropping the active session.";
     public const string PushingInfoText = "Pushin an updated session info...";
     public const string PushMessageText = "Push message: ";
+    public const string SessionAccountText = "The session token belongs to user {0}; the stored user id was {1}.";
+    public const string SessionUserCommand = "/users/me";
     public const string Device = "android";
 
     // The village lookup retries this long after a failure, doubling up to the cap.
@@ -46,6 +50,9 @@ public sealed class ActiveUser : SingletonBehaviour<ActiveUser, UserInfo>
     private ExclusiveRoutine? update;
     private bool isReady;
     private VillageItem? village;
+    // The token whose account the server named (or issued in a reply); a stored token waits for that check.
+    private string? confirmedToken;
+    private ExclusiveRoutine? checkSession;
 
     /// <summary>Raised when the active user id changes.</summary>
     public event Action<ActiveUser> UserChanged
@@ -70,6 +77,8 @@ public sealed class ActiveUser : SingletonBehaviour<ActiveUser, UserInfo>
             sessionToken = value;
             Preferences.SetString(SessionTokenKey, value);
             RestartUpdate();
+            if (!IsSessionConfirmed && IsActiveAndEnabled)
+                CheckSession.Restart();
         }
     }
 
@@ -111,6 +120,19 @@ public sealed class ActiveUser : SingletonBehaviour<ActiveUser, UserInfo>
 
     public bool HasActiveSession => !string.IsNullOrWhiteSpace(SessionToken) && Id > InvalidId;
 
+    /// <summary>
+    /// True when there is no token, or the server has named the account of the current one (the id then is that
+    /// account's). Until then the session is not used: no push channel, no readiness, no routing at start.
+    /// </summary>
+    public bool IsSessionConfirmed
+    {
+        get
+        {
+            var token = SessionToken;
+            return string.IsNullOrWhiteSpace(token) || string.Equals(token, confirmedToken, StringComparison.Ordinal);
+        }
+    }
+
     public bool IsLoggingInAsGuest => isLoggingInAsGuest;
 
     /// <summary>True once the session routine finished for the current session (the player's village is known).</summary>
@@ -123,25 +145,44 @@ public sealed class ActiveUser : SingletonBehaviour<ActiveUser, UserInfo>
 
     private ExclusiveRoutine Update => update ??= new ExclusiveRoutine(this, UpdateRoutine);
 
+    private ExclusiveRoutine CheckSession => checkSession ??= new ExclusiveRoutine(this, CheckSessionRoutine);
+
     /// <summary>Logs in as a new guest; while one log-in runs, its handle is returned and nothing new starts.</summary>
     public Routine LogInAsGuest() =>
         LogInRoutine.Handle ?? LogInRoutine.Restart(LogInAsGuestRoutine());
 
-    /// <summary>Ends in the first frame with an active session.</summary>
+    /// <summary>Ends in the first frame with an active session whose account the server has confirmed.</summary>
     public IEnumerator WaitForActiveSession()
     {
-        while (!HasActiveSession)
+        while (!HasActiveSession || !IsSessionConfirmed)
             yield return null;
     }
 
-    /// <summary>Waits for the <see cref="ActiveUser"/> object, then for its active session.</summary>
+    /// <summary>Waits for the <see cref="ActiveUser"/> object, then for its active, confirmed session.</summary>
     public static IEnumerator WaitForActiveSessionInstance()
     {
         while (!HasInstance)
             yield return null;
         var user = Instance!;
-        while (user && !user.HasActiveSession)
+        while (user && (!user.HasActiveSession || !user.IsSessionConfirmed))
             yield return null;
+    }
+
+    /// <summary>Ends once the stored token's account is known (at once without a token); a refused token restarts the client instead.</summary>
+    public IEnumerator WaitForSessionCheck()
+    {
+        while (!IsSessionConfirmed)
+            yield return null;
+    }
+
+    /// <summary>
+    /// Begins writing a session the server has just issued (a log-in or binding reply): its token counts as
+    /// confirmed, and the token and id written before the returned scope is disposed reach the disk in one write.
+    /// </summary>
+    internal IDisposable WriteIssuedSession(string? token)
+    {
+        confirmedToken = token;
+        return Preferences.WriteTogether();
     }
 
     public IEnumerator WaitTillReady()
@@ -157,6 +198,7 @@ public sealed class ActiveUser : SingletonBehaviour<ActiveUser, UserInfo>
         Preferences.DeleteAll();
         id = InvalidId;
         sessionToken = null;
+        confirmedToken = null;
         sessionInfoChanged = false;
         village = null;
     }
@@ -197,6 +239,7 @@ public sealed class ActiveUser : SingletonBehaviour<ActiveUser, UserInfo>
     {
         base.OnEnabled();
         Update.Start();
+        CheckSession.Start();
     }
 
     private void RestartUpdate()
@@ -218,8 +261,11 @@ public sealed class ActiveUser : SingletonBehaviour<ActiveUser, UserInfo>
             var loggedIn = false;
             yield return Server.Instance!.Post<LoginData>("/users", reply =>
             {
-                SessionToken = reply.token;
-                Id = reply.id;
+                using (WriteIssuedSession(reply.token))
+                {
+                    SessionToken = reply.token;
+                    Id = reply.id;
+                }
                 EngineLog.Log(UserIdText + reply.id, this);
                 loggedIn = HasActiveSession;
             }, error => EngineLog.Error(GuestLogInFailedText + error, this));
@@ -234,6 +280,43 @@ public sealed class ActiveUser : SingletonBehaviour<ActiveUser, UserInfo>
         {
             // Also when the routine is stopped, so a later log-in is not refused for good.
             isLoggingInAsGuest = false;
+        }
+    }
+
+    /// <summary>
+    /// Asks the server whose the stored token is, until it answers: a named account replaces a missing or other
+    /// stored id; a reply naming nobody keeps the stored one; a refused token (401) restarts the client, which then
+    /// has no session. Failures retry after a pause, doubling.
+    /// </summary>
+    private IEnumerator CheckSessionRoutine()
+    {
+        var retry = FirstRetrySeconds;
+        while (!IsSessionConfirmed)
+        {
+            if (!Server.HasInstance)
+                yield return StartRoutine(Server.WaitForInstance());
+            var token = SessionToken;
+            var answered = false;
+            var named = InvalidId;
+            yield return Server.Instance!.GetWithToken<UserData>(SessionUserCommand, token, reply =>
+            {
+                answered = true;
+                named = reply.id;
+            }, null);
+            if (!string.Equals(token, SessionToken, StringComparison.Ordinal))
+                continue;
+            if (answered)
+            {
+                confirmedToken = token;
+                if (named > InvalidId && named != Id)
+                {
+                    EngineLog.LogFormat(this, SessionAccountText, named, Id);
+                    Id = named;
+                }
+                yield break;
+            }
+            yield return new WaitSecondsUnscaled(retry);
+            retry = Math.Min(retry * 2f, MaxRetrySeconds);
         }
     }
 

@@ -77,7 +77,7 @@ public sealed partial class FacebookAuthentication
         if (!ActiveUser.HasInstance)
             return false;
         var user = ActiveUser.Instance!;
-        if (!user.HasActiveSession)
+        if (!user.HasActiveSession || !user.IsSessionConfirmed)
             return false;
         var data = PlayerRecordOf(user);
         return data is not null && data.IsValid && !string.IsNullOrWhiteSpace(data.facebook);
@@ -98,6 +98,8 @@ public sealed partial class FacebookAuthentication
         if (!ActiveUser.HasInstance)
             yield return ActiveUser.WaitForInstance();
         var user = ActiveUser.Instance!;
+        // A stored token without its id is a session still: it must not become a new guest.
+        yield return user.WaitForSessionCheck();
         if (!user.HasActiveSession && !user.IsLoggingInAsGuest)
             yield return user.LogInAsGuest();
         yield return user.WaitForActiveSession();
@@ -162,7 +164,10 @@ public sealed partial class FacebookAuthentication
             return;
         // The bound account's record differs from the one pulled before: pull it again when next needed.
         ForgetPlayerRecord();
-        user!.Id = reply.id;
-        user.SessionToken = reply.token;
+        using (user!.WriteIssuedSession(reply.token))
+        {
+            user.Id = reply.id;
+            user.SessionToken = reply.token;
+        }
     }
 }

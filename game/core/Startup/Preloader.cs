@@ -53,14 +53,16 @@ public sealed class Preloader : SingletonBehaviour<Preloader>
             yield return GameSettings.WaitForInstance();
         var settings = GameSettings.Instance!;
 
-        // Route only once the server client accepted the server's version: a version mismatch or a lost
-        // connection opens its own screen, which a scene loaded from here must not replace.
-        while (Server.HasInstance && Server.Instance!.IsActiveAndEnabled && !Server.Instance.IsVersionAccepted)
+        // Route only once the server client accepted the server's version and the server named the stored
+        // token's account: a version mismatch or a lost connection opens its own screen, which a scene loaded from
+        // here must not replace, and a stored id that is missing or another account's must not decide the road.
+        var user = ActiveUser.Instance!;
+        while (Server.HasInstance && Server.Instance!.IsActiveAndEnabled && !(Server.Instance.IsVersionAccepted && user.IsSessionConfirmed))
             yield return null;
         if (Server.HasInstance && !Server.Instance!.IsActiveAndEnabled)
             yield break;
 
-        if (!ActiveUser.Instance!.HasActiveSession)
+        if (!user.HasActiveSession)
         {
             yield return settings.LogInScene.LoadAsync();
             yield break;

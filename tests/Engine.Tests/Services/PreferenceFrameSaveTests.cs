@@ -15,7 +15,7 @@ public sealed class PreferenceFrameSaveTests : EngineTest
             if (Value == 0)
                 return;
             // Two changes in one frame: one write at its end.
-            Preferences.SetInt("User.Id", Value);
+            Preferences.SetInt("Session.BetIndex", Value);
             Preferences.SetInt("Bet", Value * 10);
             Value = 0;
         }
@@ -35,7 +35,7 @@ public sealed class PreferenceFrameSaveTests : EngineTest
 
         // What a fresh process would read after a crash right after this frame.
         var disk = new PreferenceStore(temp.Path);
-        Assert.Equal(7, disk.GetInt("User.Id"));
+        Assert.Equal(7, disk.GetInt("Session.BetIndex"));
         Assert.Equal(70, disk.GetInt("Bet"));
         Assert.False(Preferences.Store.HasPendingChanges);
 
@@ -49,7 +49,7 @@ public sealed class PreferenceFrameSaveTests : EngineTest
 
         writer.Value = 8;
         Host.Step();
-        Assert.Equal(8, new PreferenceStore(temp.Path).GetInt("User.Id"));
+        Assert.Equal(8, new PreferenceStore(temp.Path).GetInt("Session.BetIndex"));
     }
 
     [Fact]

@@ -22,6 +22,13 @@ public sealed class PreferenceStoreTests : IDisposable
 
     private string ProtectedPath => Path.Combine(temp.Path, PreferenceStore.ProtectedFileName);
 
+    // What a fresh process would read.
+    private (string? Token, int Id) SessionOnDisk()
+    {
+        var disk = new PreferenceStore(temp.Path);
+        return (disk.GetString(PreferenceStore.SessionTokenKey), disk.GetInt(PreferenceStore.UserIdKey));
+    }
+
     private static UnixFileMode ModeOf(string path) => OperatingSystem.IsWindows() ? OwnerOnly : File.GetUnixFileMode(path);
 
     [Fact]
@@ -78,6 +85,53 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("fb-secret", reopened.GetString(PreferenceStore.FacebookTokenKey));
     }
 
+    [Fact]
+    public void TheSessionsTokenAndIdReachTheDiskTogetherAndAWriteTogetherIsOneWrite()
+    {
+        var store = new PreferenceStore(temp.Path);
+        store.SetString(PreferenceStore.SessionTokenKey, "old-token");
+        store.SetInt(PreferenceStore.UserIdKey, 4);
+        // No save: both halves are on disk at once, in the owner-only file.
+        Assert.Equal(("old-token", 4), SessionOnDisk());
+
+        var writes = 0;
+        store.MidWriteFault = _ => writes++;
+        using (store.WriteTogether())
+        {
+            store.SetString(PreferenceStore.SessionTokenKey, "new-token");
+            store.SetInt(PreferenceStore.UserIdKey, 9);
+            Assert.Equal(("old-token", 4), SessionOnDisk());
+        }
+        Assert.Equal(1, writes);
+        Assert.Equal(("new-token", 9), SessionOnDisk());
+        Assert.False(File.Exists(PlainPath));
+
+        // A crash in the middle of that one write leaves the old whole session.
+        store.MidWriteFault = _ => throw new SimulatedCrash();
+        var scope = store.WriteTogether();
+        store.SetString(PreferenceStore.SessionTokenKey, "newer-token");
+        store.SetInt(PreferenceStore.UserIdKey, 10);
+        Assert.Throws<SimulatedCrash>(scope.Dispose);
+        Assert.Equal(("new-token", 9), SessionOnDisk());
+    }
+
+    [Fact]
+    public void AnOldLayoutKeepsItsPlayerWhoseIdThenOutlivesALostPlainFile()
+    {
+        // Earlier versions kept the user id in the plain file.
+        File.WriteAllText(PlainPath, "{\"ints\": {\"User.Id\": 8, \"Session.BetIndex\": 2}}");
+        File.WriteAllText(ProtectedPath, "{\"strings\": {\"Session.Token\": \"tok\"}}");
+
+        var store = new PreferenceStore(temp.Path);
+        Assert.Equal(8, store.GetInt(PreferenceStore.UserIdKey));
+        Assert.Equal(2, store.GetInt("Session.BetIndex"));
+        store.Save();
+        Assert.DoesNotContain(PreferenceStore.UserIdKey, File.ReadAllText(PlainPath));
+
+        File.WriteAllText(PlainPath, "{\"ints\": {");
+        Assert.Equal(("tok", 8), SessionOnDisk());
+    }
+
     [Theory]
     [InlineData(PreferenceStore.SessionTokenKey)]
     [InlineData(PreferenceStore.FacebookTokenKey)]
@@ -85,7 +139,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var store = new PreferenceStore(temp.Path);
         store.SetString(key, "token-value-123");
-        store.SetInt("User.Id", 5);
+        store.SetInt("Session.BetIndex", 5);
         store.Save();
 
         Assert.DoesNotContain("token-value-123", File.ReadAllText(PlainPath));

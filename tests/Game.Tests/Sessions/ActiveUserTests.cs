@@ -129,8 +129,10 @@ public sealed class ActiveUserTests : GameTest
         Preferences.SetString(ActiveUser.SessionTokenKey, "token");
         Preferences.SetInt(ActiveUser.UserIdKey, 5);
         var transport = Script();
-        transport.Reply = (500, "");
         var user = MakeServices().GetComponent<ActiveUser>()!;
+        // The server names the token's account first; only the village lookup fails.
+        StepUntil(() => user.IsSessionConfirmed);
+        transport.Reply = (500, "");
 
         // About four seconds of frames: attempts at 0, 1, 3 seconds, not one per frame.
         Host.Step(240);

@@ -90,6 +90,15 @@ public abstract class RoadTest : IAsyncLifetime
     /// <summary>Creates a guest account over HTTP (as another device would), sets its "tutorial" count and stores its session as the client's.</summary>
     protected async Task<(int Id, string Token)> StoreGuestSessionAsync(int tutorial)
     {
+        var (id, token) = await CreateGuestAsync(tutorial);
+        Preferences.SetString("Session.Token", token);
+        Preferences.SetInt("User.Id", id);
+        return (id, token);
+    }
+
+    /// <summary>Creates a guest account over HTTP (as another device would) and sets its "tutorial" count; the client's session stays as it is.</summary>
+    protected async Task<(int Id, string Token)> CreateGuestAsync(int tutorial)
+    {
         using var http = new HttpClient { BaseAddress = GameServer.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
         var created = await http.PostAsync("users", new StringContent(string.Empty));
         created.EnsureSuccessStatusCode();
@@ -105,8 +114,6 @@ public abstract class RoadTest : IAsyncLifetime
             request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
             (await http.SendAsync(request)).EnsureSuccessStatusCode();
         }
-        Preferences.SetString("Session.Token", token);
-        Preferences.SetInt("User.Id", id);
         return (id, token);
     }
 
