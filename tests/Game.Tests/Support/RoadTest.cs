@@ -127,11 +127,13 @@ public abstract class RoadTest : IAsyncLifetime
         }
     }
 
-    /// <summary>Clicks a button of the open scenes by its object's name, a few frames after the scene opened (as a player would).</summary>
+    /// <summary>
+    /// Presses the object of that name at its centre through the pointer path, a few frames after the scene opened
+    /// (as a player would); a covered, hidden, off-screen or dead control fails the test.
+    /// </summary>
     protected void Click(string buttonName)
     {
         Host.Step(3);
-        var obj = SceneObject.Find(buttonName) ?? throw new InvalidOperationException("No object named " + buttonName);
-        obj.GetComponent<Button>()!.OnClick.Invoke();
+        Tap.Press(Host, buttonName);
     }
 }
