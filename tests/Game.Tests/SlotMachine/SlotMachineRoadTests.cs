@@ -4,6 +4,7 @@ using System.Net.Http.Headers;
 using Spinhold.Engine;
 using Spinhold.Game.Counters;
 using Spinhold.Game.Hud;
+using Spinhold.Game.Networking;
 using Spinhold.Game.Play;
 using Spinhold.Game.SceneBuilders;
 using Spinhold.Game.Tests.Support;
@@ -71,6 +72,40 @@ public sealed class SlotMachineRoadTests : RoadTest
         Assert.Single(LoadedScenes, name => name == global::Spinhold.Game.Dialogs.DialogManager.DefaultScene);
         Assert.Equal(1, Preferences.GetInt("Tutorial.SlotDialog1Shown", 0));
         Assert.False(Errors.Any(), string.Join("\n", Errors));
+    }
+
+    [Fact]
+    public async Task ABetTapWhileTheRollIsAskedForLeavesTheBetShownAtSpin()
+    {
+        await StartServerAsync();
+        var (id, token) = await StoreGuestSessionAsync(tutorial: 1);
+        var requests = new RecordingTransport(HttpServerTransport.Instance);
+        Server.Transport = requests;
+        Scenes.Load(PreloaderScene.Name);
+        StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance && Machine.Instance!.Items is { Count: 7 }, Frames);
+        // A first visit explains the machine, then presents the event: both close before the deck is free.
+        StepUntil(() => SceneObject.Find("Close") != null, Frames);
+        Click("Close");
+        StepUntil(() => SceneObject.Find(GameEventScene.CloseName) != null, Frames);
+        Click(GameEventScene.CloseName);
+        var machine = Machine.Instance!;
+        StepUntil(() => !machine.IsBlocked && machine.IsPulled && Shown("Spins") is not null, Frames);
+        var spinsBefore = (await ServerCountsAsync(id, token))["spin"];
+        Assert.Equal("BET X1", machine.bet!.betInfo!.Text);
+
+        // The last roll's pumpkins still fly to the event bar, so the request waits for them after the press.
+        machine.ShowGameEventRewardFX(Spinhold.Game.Items.ItemRegistry.Instance!.Get("pumpkin"), 3);
+        Click("Spin Button");
+        // The first tap the deck takes after the press (its click freeze over), while the roll is still asked for.
+        Assert.True(machine.IsShowingGameEventRewardFX);
+        Tap.Press(Host, "Bet Button");
+        StepUntil(() => requests.Requests.Any(r => r.StartsWith("GET /slots/roll/", StringComparison.Ordinal)), Frames);
+        StepUntil(() => !machine.IsRollUnderWay, Frames);
+
+        Assert.Equal(["GET /slots/roll/1"], requests.Requests.Where(r => r.StartsWith("GET /slots/roll/", StringComparison.Ordinal)));
+        Assert.Equal(1, Machine.LastRollData.bet);
+        Assert.Equal(spinsBefore - 1, (await ServerCountsAsync(id, token))["spin"]);
+        Assert.Equal("BET X1", machine.bet.betInfo.Text);
     }
 
     // The numbers the heads-up display shows: coin digits, the spins pill's "count/maximum", stars, lit shields.

@@ -107,6 +107,9 @@ public static class Tap
             // The world-click system takes the nearest marked collider on the camera's ray.
             if (!ClickableSystem.HasInstance)
                 return name + " is marked for world clicks but no click system runs.";
+            // Right after a hit the click system lets presses pass unseen; a player's next tap comes when it listens.
+            if (ClickableSystem.Instance!.freezedTimeLeft > 0)
+                return name + " is pressed while the click system still ignores presses after its last hit.";
             var ray = camera.ScreenPointToRay(new Vector3(point.x, point.y, 0));
             if (!Physics.Raycast(ray, out var worldHit, float.PositiveInfinity, ClickableSystem.Instance!.mask))
                 return name + " has no collider under its centre.";
