@@ -104,6 +104,9 @@ public static class Tap
             return name + " is off-screen at " + At(point) + ".";
         if (target.GetComponent<ClickableObject>() is not null)
         {
+            var front = EventSystem.RaycastFirst(point);
+            if (front.IsValid && front.Raycaster == UiSystem.CanvasRaycaster)
+                return name + " is covered at " + At(point) + " by " + Describe(front.SceneObject!) + ".";
             // The world-click system takes the nearest marked collider on the camera's ray.
             if (!ClickableSystem.HasInstance)
                 return name + " is marked for world clicks but no click system runs.";
