@@ -23,26 +23,38 @@ public sealed class GameEventRoadTests : RoadTest
         var bar = GameEventProgress.All.Single();
         StepUntil(() => bar.IsPulled && bar.IsShown, Frames);
         Assert.Equal(10, bar.ProgressBar!.Maximum);
-        var window = GameEventUI.Instance!.Window!;
+        // The machine's tutorial dialog sits over the window: the player closes it, then the window.
+        Click("Close");
+        Click(GameEventScene.CloseName);
+        StepUntil(() => !GameEventUI.HasInstance, Frames);
+        Assert.Single(LoadedScenes, name => name == GameEventScene.Name);
 
         var pumpkins = 0;
+        GameEventWindow? window = null;
         for (var spin = 0; spin < 20 && pumpkins == 0; spin++)
         {
             var machine = Machine.Instance!;
             StepUntil(() => !machine.IsBlocked && !machine.IsShowingGameEventRewardFX, Frames);
-            machine.OnClick(Machine.SpinButtonDownMessage);
-            StepUntil(() => machine.IsPulling, Frames);
-            machine.OnUp(Machine.SpinButtonUpMessage);
+            Click("Spin Button");
+            Assert.True(machine.IsRollUnderWay);
+            // Opened from the bar over the turning reels, the window is there when the roll's pumpkins arrive.
+            Click(EventLayout.ButtonName + " (Clone)");
+            StepUntil(() => GameEventUI.HasInstance && GameEventUI.Instance!.Window is { IsSynced: true }, Frames);
+            window = GameEventUI.Instance!.Window!;
             StepUntil(() => !machine.IsPulling && !machine.IsSpinning && machine.slotColumns.All(c => !c.IsOrdered), Frames);
             pumpkins = await ServerCountAsync(id, token, "pumpkin");
+            if (pumpkins == 0)
+            {
+                Click(GameEventScene.CloseName);
+                StepUntil(() => !GameEventUI.HasInstance, Frames);
+            }
         }
 
         Assert.InRange(pumpkins, 1, 9);
         // The window left open over the machine follows the pushed count too.
-        StepUntil(() => bar.ProgressBar!.Value == pumpkins && window.ProgressBar!.Value == pumpkins && !Machine.Instance!.IsShowingGameEventRewardFX, Frames);
+        StepUntil(() => bar.ProgressBar!.Value == pumpkins && window!.ProgressBar!.Value == pumpkins && !Machine.Instance!.IsShowingGameEventRewardFX, Frames);
         Click(GameEventScene.CloseName);
         StepUntil(() => !GameEventUI.HasInstance, Frames);
-        Assert.Single(LoadedScenes, name => name == GameEventScene.Name);
         Assert.False(Errors.Any(), string.Join("\n", Errors));
     }
 
