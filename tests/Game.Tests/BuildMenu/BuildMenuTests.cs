@@ -6,6 +6,7 @@ using Spinhold.Game.BuildMenu;
 using Spinhold.Game.Buildings;
 using Spinhold.Game.Counters;
 using Spinhold.Game.Items;
+using Spinhold.Game.Tests.Support;
 using Spinhold.Game.Tests.Villages;
 using Spinhold.Game.Villages;
 
@@ -25,11 +26,13 @@ public sealed class BuildMenuTests : VillageFixture
         var village = generator.Village!;
         StepUntil(() => village.Buildings.Count == 1 && !village.IsSyncing);
 
-        var row = new SceneObject("Row");
+        // On a screen, so that its buttons are pressed where a player sees them.
+        var row = new SceneObject("Row", typeof(RectTransform));
         row.SetActive(false);
+        row.Transform.SetParent(UiBuilder.Canvas("Menu Canvas").Transform, false);
         var upgrader = row.AddComponent<BuildingUpgrader>();
-        upgrader.buyButton = Child<Button>(row, "Buy", withLabel: true);
-        upgrader.fixButton = Child<Button>(row, "Fix");
+        upgrader.buyButton = UiBuilder.Button(row.Transform, "Buy", UiRect.Centered(new Vector2(0, -150), new Vector2(300, 100)), string.Empty, UiTheme.Default);
+        upgrader.fixButton = UiBuilder.Button(row.Transform, "Fix", UiRect.Centered(new Vector2(0, 150), new Vector2(300, 100)), string.Empty, UiTheme.Default);
         upgrader.oneUpgradeView = Child<Image>(row, "One");
         var two = new SceneObject("Two");
         two.Transform.SetParent(row.Transform, false);
@@ -51,14 +54,10 @@ public sealed class BuildMenuTests : VillageFixture
         return (village.GetBuilding(0), upgrader);
     }
 
-    private static T Child<T>(SceneObject parent, string name, bool withLabel = false) where T : Component
+    private static T Child<T>(SceneObject parent, string name) where T : Component
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent.Transform, false);
-        if (withLabel)
-            new SceneObject("Caption").Transform.SetParent(obj.Transform, false);
-        if (withLabel)
-            obj.Transform.GetChild(0).SceneObject.AddComponent<TextLabel>();
         return obj.AddComponent<T>();
     }
 
@@ -96,7 +95,7 @@ public sealed class BuildMenuTests : VillageFixture
         var (building, row) = MenuRow();
         building.Level = 3;
 
-        row.BuyButton!.OnClick.Invoke();
+        Tap.Press(Host, row.BuyButton!.SceneObject);
         StepUntil(() => LoadedScenes.Contains("GetMoreGold"));
 
         Assert.Equal(3, building.Level);
@@ -110,10 +109,10 @@ public sealed class BuildMenuTests : VillageFixture
         await PlayerAsync();
         var (building, row) = MenuRow();
 
-        row.BuyButton!.OnClick.Invoke();
+        Tap.Press(Host, row.BuyButton!.SceneObject);
         StepUntil(() => building.Level == 1 && !building.IsUpgradingOrFixing);
         Assert.Single(LoadedScenes, s => s == "DialogMaster");
-        row.BuyButton!.OnClick.Invoke();
+        Tap.Press(Host, row.BuyButton!.SceneObject);
         StepUntil(() => building.Level == 2 && !building.IsUpgradingOrFixing);
         Host.Step(5);
 
@@ -153,7 +152,7 @@ public sealed class BuildMenuTests : VillageFixture
         // Coins read from the server, so the reply comes frames after the click.
         Inventory.Instance!.ClearCache();
 
-        row.BuyButton!.OnClick.Invoke();
+        Tap.Press(Host, row.BuyButton!.SceneObject);
         EngineObject.DestroyImmediate(row.SceneObject);
         StepUntil(() => Lines.Any(l => l.Text.Contains("/user-items/" + Player.Id + "/coin", StringComparison.Ordinal) && l.Text.Contains(" -> ", StringComparison.Ordinal)));
         Host.Step(5);

@@ -23,6 +23,7 @@ public sealed class SlotMachineRoadTests : RoadTest
         var (id, token) = await StoreGuestSessionAsync(tutorial: 1);
         Scenes.Load(PreloaderScene.Name);
         StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance && Machine.Instance!.Items is { Count: 7 }, Frames);
+        CloseMachineWelcome();
 
         var rolls = 0;
         var transitions = 0;
@@ -32,9 +33,7 @@ public sealed class SlotMachineRoadTests : RoadTest
             StepUntil(() => !machine.IsBlocked && Counters.All(c => Shown(c.Counter) is not null) && Settled(), Frames);
             var spinsBefore = Shown("Spins")!.Value;
             var coinsBefore = Shown("Coins")!.Value;
-            machine.OnClick(Machine.SpinButtonDownMessage);
-            StepUntil(() => machine.IsPulling, Frames);
-            machine.OnUp(Machine.SpinButtonUpMessage);
+            Click("Spin Button");
             StepUntil(() => machine.IsSpinning, Frames);
             var roll = Machine.LastRollData;
             Assert.True(roll.IsValid);
@@ -83,11 +82,7 @@ public sealed class SlotMachineRoadTests : RoadTest
         Server.Transport = requests;
         Scenes.Load(PreloaderScene.Name);
         StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance && Machine.Instance!.Items is { Count: 7 }, Frames);
-        // A first visit explains the machine, then presents the event: both close before the deck is free.
-        StepUntil(() => SceneObject.Find("Close") != null, Frames);
-        Click("Close");
-        StepUntil(() => SceneObject.Find(GameEventScene.CloseName) != null, Frames);
-        Click(GameEventScene.CloseName);
+        CloseMachineWelcome();
         var machine = Machine.Instance!;
         StepUntil(() => !machine.IsBlocked && machine.IsPulled && Shown("Spins") is not null, Frames);
         var spinsBefore = (await ServerCountsAsync(id, token))["spin"];

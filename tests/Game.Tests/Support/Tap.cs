@@ -27,12 +27,16 @@ public static class Tap
         Press(host, SceneObject.Find(name)!, settleFrames);
     }
 
-    /// <summary>Presses <paramref name="target"/> at its centre once it is within reach; a button must see its click.</summary>
-    public static void Press(HeadlessHost host, SceneObject target, int settleFrames = SettleFrames)
+    /// <summary>
+    /// Presses <paramref name="target"/> at its centre once it is within reach and stands still; a button must see
+    /// its click. <paramref name="beforeRelease"/> runs just before the frame of the release (a button's click).
+    /// </summary>
+    public static void Press(HeadlessHost host, SceneObject target, int settleFrames = SettleFrames, Action? beforeRelease = null)
     {
         ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(target);
         // A player presses what stands still: a control sliding or popping in settles first.
-        var point = default(Vector2);
+        Vector2 point;
         var last = new Vector2(float.NaN, float.NaN);
         for (var frame = 0; ; frame++)
         {
@@ -47,26 +51,68 @@ public static class Tap
         var button = target.GetComponent<Button>();
         var clicks = 0;
         void Count() => clicks++;
-        button?.OnClick.AddListener(Count);
+        if (button != null)
+            button!.OnClick.AddListener(Count);
         try
         {
-            InputFeed.SetMouse(point);
-            InputFeed.SetMouseButton(0, true);
-            host.Step();
-            InputFeed.SetMouseButton(0, false);
-            host.Step();
+            PressAt(host, point, beforeRelease);
         }
         finally
         {
-            button?.OnClick.RemoveListener(Count);
+            if (button != null)
+                button!.OnClick.RemoveListener(Count);
         }
-        if (button is not null && clicks == 0)
+        if (button != null && clicks == 0)
             throw new InvalidOperationException(Describe(target) + " was pressed at its centre but did not click.");
+    }
+
+    /// <summary>Presses the screen point, whatever is there: down for one frame, then up.</summary>
+    public static void PressAt(HeadlessHost host, Vector2 point, Action? beforeRelease = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        InputFeed.SetMouse(point);
+        InputFeed.SetMouseButton(0, true);
+        host.Step();
+        beforeRelease?.Invoke();
+        InputFeed.SetMouse(point);
+        InputFeed.SetMouseButton(0, false);
+        host.Step();
+    }
+
+    /// <summary>
+    /// Turns the wheel over the list that holds <paramref name="target"/>, a notch a frame as a player does, until the
+    /// target shows whole inside the list's viewport (or its centre does, when it is taller than the viewport).
+    /// </summary>
+    public static void ScrollIntoView(HeadlessHost host, SceneObject target, int maxNotches = 200)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(target);
+        var list = target.GetComponentInParent<ScrollRect>();
+        var canvas = target.GetComponentInParent<Canvas>();
+        if (list is null || canvas is null || target.GetComponent<RectTransform>() is not { } rect)
+            return;
+        var viewport = list.Viewport ?? list.GetComponent<RectTransform>()!;
+        for (var notch = 0; ; notch++)
+        {
+            var view = UiSystem.ScreenBounds(canvas, viewport);
+            var shown = UiSystem.ScreenBounds(canvas, rect);
+            var whole = shown.height <= view.height;
+            var below = (whole ? shown.yMin : shown.center.y) < view.yMin;
+            var above = (whole ? shown.yMax : shown.center.y) > view.yMax;
+            if (!below && !above)
+                return;
+            if (notch >= maxNotches)
+                throw new InvalidOperationException(Describe(target) + " did not scroll into view within " + maxNotches + " notches.");
+            InputFeed.SetMouse(view.center);
+            InputFeed.AddScroll(new Vector2(0, below ? -1 : 1));
+            host.Step();
+        }
     }
 
     /// <summary>
     /// Null when a press at the centre of <paramref name="target"/> reaches it (its own pointer handler on a
-    /// widget, its collider for the world-click system); otherwise why not. <paramref name="point"/> is the centre.
+    /// widget or a world object, its collider for the world-click system); otherwise why not.
+    /// <paramref name="point"/> is the centre on screen.
     /// </summary>
     public static string? WhyNotReached(SceneObject? target, out Vector2 point)
     {
@@ -85,47 +131,42 @@ public static class Tap
             point = bounds.center;
             if (bounds.width < 1 || bounds.height < 1)
                 return name + " has no size on screen (hidden or shrunk away).";
-            if (!OnScreen(point))
-                return name + " is off-screen at " + At(point) + ".";
-            var hit = EventSystem.RaycastFirst(point);
-            var handler = EventSystem.FindHandler(hit.SceneObject, PointerEventKind.Click);
-            if (handler == target)
-                return null;
-            return !hit.IsValid ? name + " is not a pointer target: nothing is hit at " + At(point) + "."
-                : name + " is covered at " + At(point) + " by " + Describe(hit.SceneObject!) + ".";
         }
-
-        var camera = Camera.Main;
-        if (camera is null)
-            return name + " is a world object and there is no main camera.";
-        var s = camera.WorldToScreenPoint(target.Transform.Position);
-        point = new Vector2(s.x, s.y);
-        if (s.z < 0 || !OnScreen(point))
-            return name + " is off-screen at " + At(point) + ".";
-        if (target.GetComponent<ClickableObject>() is not null)
+        else
         {
-            var front = EventSystem.RaycastFirst(point);
-            if (front.IsValid && front.Raycaster == UiSystem.CanvasRaycaster)
-                return name + " is covered at " + At(point) + " by " + Describe(front.SceneObject!) + ".";
-            // The world-click system takes the nearest marked collider on the camera's ray.
-            if (!ClickableSystem.HasInstance)
-                return name + " is marked for world clicks but no click system runs.";
-            // Right after a hit the click system lets presses pass unseen; a player's next tap comes when it listens.
-            if (ClickableSystem.Instance!.freezedTimeLeft > 0)
-                return name + " is pressed while the click system still ignores presses after its last hit.";
-            var ray = camera.ScreenPointToRay(new Vector3(point.x, point.y, 0));
-            if (!Physics.Raycast(ray, out var worldHit, float.PositiveInfinity, ClickableSystem.Instance!.mask))
-                return name + " has no collider under its centre.";
-            return worldHit.Collider.SceneObject == target ? null : name + " is covered at " + At(point) + " by " + Describe(worldHit.Collider.SceneObject) + ".";
+            var camera = Camera.Main;
+            if (camera is null)
+                return name + " is a world object and there is no main camera.";
+            var s = camera.WorldToScreenPoint(target.Transform.Position);
+            point = new Vector2(s.x, s.y);
+            if (s.z < 0)
+                return name + " is behind the camera.";
         }
-        var first = EventSystem.RaycastFirst(point);
-        var reached = EventSystem.FindHandler(first.SceneObject, PointerEventKind.Click);
-        return reached == target ? null
-            : !first.IsValid ? name + " is not a pointer target: nothing is hit at " + At(point) + "."
-            : name + " is covered at " + At(point) + " by " + Describe(first.SceneObject!) + ".";
-    }
+        if (point.x < 0 || point.y < 0 || point.x >= Screen.Width || point.y >= Screen.Height)
+            return name + " is off-screen at " + At(point) + ".";
 
-    private static bool OnScreen(Vector2 p) => p.x >= 0 && p.y >= 0 && p.x < Screen.Width && p.y < Screen.Height;
+        var front = EventSystem.RaycastFirst(point);
+        if (target.GetComponent<ClickableObject>() is null)
+        {
+            if (EventSystem.FindHandler(front.SceneObject, PointerEventKind.Click) == target)
+                return null;
+            return front.IsValid ? name + " is covered at " + At(point) + " by " + Describe(front.SceneObject!) + "."
+                : name + " is not a pointer target: nothing is hit at " + At(point) + ".";
+        }
+
+        // The world-click system takes the nearest marked collider on the camera's ray, unless the interface is hit.
+        if (front.IsValid && front.Raycaster == UiSystem.CanvasRaycaster)
+            return name + " is covered at " + At(point) + " by " + Describe(front.SceneObject!) + ".";
+        if (!ClickableSystem.HasInstance)
+            return name + " is marked for world clicks but no click system runs.";
+        // Right after a hit the click system lets presses pass unseen; a player's next tap comes when it listens.
+        if (ClickableSystem.Instance!.freezedTimeLeft > 0)
+            return name + " is pressed while the click system still ignores presses after its last hit.";
+        var ray = Camera.Main!.ScreenPointToRay(new Vector3(point.x, point.y, 0));
+        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, ClickableSystem.Instance.mask))
+            return name + " has no collider under its centre.";
+        return hit.Collider.SceneObject == target ? null : name + " is covered at " + At(point) + " by " + Describe(hit.Collider.SceneObject) + ".";
+    }
 
     private static string At(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"({p.x:0}, {p.y:0})");
 

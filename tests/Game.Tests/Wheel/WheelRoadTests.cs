@@ -102,11 +102,7 @@ public sealed class WheelRoadTests : RoadTest
         Scenes.Load(PreloaderScene.Name);
         // As a player would, wait until the machine's spins bar shows the count before leaving.
         StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance && SpinsShown(), Frames);
-        // A first visit explains the machine, then presents the event: both close before the wheel button is free.
-        StepUntil(() => SceneObject.Find("Close") != null, Frames);
-        Click("Close");
-        StepUntil(() => SceneObject.Find(GameEventScene.CloseName) != null, Frames);
-        Click(GameEventScene.CloseName);
+        CloseMachineWelcome();
         Click("To Wheel");
         StepUntil(() => ActiveScene == WheelOfFortuneScene.Name && WofUI.HasInstance && Inventory.HasInstance, Frames);
         var coins = new List<int>();
