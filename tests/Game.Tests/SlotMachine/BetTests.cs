@@ -53,9 +53,7 @@ public sealed class BetTests : SlotTest
         var held = new HeldTransport(Transport, "/user-items/7/spin");
         Server.Transport = held;
         Transport.Reply = (200, RollJson("slot-coin", "slot-pig", "slot-spin").Replace("{\"combo\"", "{\"owner\":7,\"name\":\"spin\",\"value\":10,\"combo\"", StringComparison.Ordinal));
-        machine.OnClick(Play.SlotMachine.SpinButtonDownMessage);
-        Host.Step();
-        machine.OnUp(Play.SlotMachine.SpinButtonUpMessage);
+        Tap.Press(Host, machine.SpinButtonObject!.SceneObject);
         Host.Step(3);
 
         // Pressed at bet 1; the count is still on its way when the bet is tapped.

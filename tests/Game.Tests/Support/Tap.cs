@@ -33,21 +33,7 @@ public static class Tap
     /// </summary>
     public static void Press(HeadlessHost host, SceneObject target, int settleFrames = SettleFrames, Action? beforeRelease = null)
     {
-        ArgumentNullException.ThrowIfNull(host);
-        ArgumentNullException.ThrowIfNull(target);
-        // A player presses what stands still: a control sliding or popping in settles first.
-        Vector2 point;
-        var last = new Vector2(float.NaN, float.NaN);
-        for (var frame = 0; ; frame++)
-        {
-            var why = WhyNotReached(target, out point);
-            if (why is null && Vector2.Distance(point, last) < 0.5f)
-                break;
-            if (frame >= settleFrames)
-                throw new InvalidOperationException(why ?? Describe(target) + " did not stand still within " + settleFrames + " frames.");
-            last = why is null ? point : new Vector2(float.NaN, float.NaN);
-            host.Step();
-        }
+        var point = Settle(host, target, settleFrames);
         var button = target.GetComponent<Button>();
         var clicks = 0;
         void Count() => clicks++;
@@ -74,9 +60,44 @@ public static class Tap
         InputFeed.SetMouseButton(0, true);
         host.Step();
         beforeRelease?.Invoke();
+        Release(host, point);
+    }
+
+    /// <summary>Puts the button down on <paramref name="target"/>'s centre once it is within reach and runs that frame; returns the point.</summary>
+    public static Vector2 Hold(HeadlessHost host, SceneObject target, int settleFrames = SettleFrames)
+    {
+        var point = Settle(host, target, settleFrames);
+        InputFeed.SetMouse(point);
+        InputFeed.SetMouseButton(0, true);
+        host.Step();
+        return point;
+    }
+
+    /// <summary>Lets the button go at <paramref name="point"/> and runs that frame.</summary>
+    public static void Release(HeadlessHost host, Vector2 point)
+    {
+        ArgumentNullException.ThrowIfNull(host);
         InputFeed.SetMouse(point);
         InputFeed.SetMouseButton(0, false);
         host.Step();
+    }
+
+    // A player presses what stands still: a control sliding or popping in settles first.
+    private static Vector2 Settle(HeadlessHost host, SceneObject target, int settleFrames)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(target);
+        var last = new Vector2(float.NaN, float.NaN);
+        for (var frame = 0; ; frame++)
+        {
+            var why = WhyNotReached(target, out var point);
+            if (why is null && Vector2.Distance(point, last) < 0.5f)
+                return point;
+            if (frame >= settleFrames)
+                throw new InvalidOperationException(why ?? Describe(target) + " did not stand still within " + settleFrames + " frames.");
+            last = why is null ? point : new Vector2(float.NaN, float.NaN);
+            host.Step();
+        }
     }
 
     /// <summary>
