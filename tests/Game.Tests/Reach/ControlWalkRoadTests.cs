@@ -1,5 +1,6 @@
 namespace Spinhold.Game.Tests.Reach;
 
+using Orvald.Kelvane.Corbrel;
 using Spinhold.Engine;
 using Spinhold.Game.Cards;
 using Spinhold.Game.Gifts;
@@ -70,6 +71,175 @@ public sealed class ControlWalkRoadTests : RoadTest
         Assert.False(Errors.Any(), string.Join("\n", Errors));
     }
 
+    [Fact]
+    public async Task TheMachinesPopUpsFromTheEventsPrizeToRunningOutOfSpins()
+    {
+        using var catalogue = new CatalogueCopy().OnlyCombo(0).Edit("players.json", players => players["startingCounts"]!["spin"] = 1);
+        await StartServerAsync(contentDirectory: catalogue.Folder);
+        await StoreGuestSessionAsync(tutorial: 1);
+        Scenes.Load(PreloaderScene.Name);
+        StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance && Machine.Instance!.Items is { Count: 7 });
+        CloseMachineWelcome();
+
+        // Opened as a completed tier of the machine's event opens it.
+        var registry = Spinhold.Game.GameEvents.GameEventRegistry.Instance!;
+        StepUntil(() => registry.IsPulled);
+        Spinhold.Game.GameEvents.GameEventRewardUI.Show(registry["harvest"]);
+        StepUntil(() => Spinhold.Game.GameEvents.RewardClaimer.HasInstance && SceneObject.Find(GameEventRewardScene.ClaimName) != null);
+        Walk("event prize", GameEventRewardScene.ClaimName);
+        Click(GameEventRewardScene.ClaimName);
+        StepUntil(() => !Scenes.Find(GameEventRewardScene.Name).IsValid);
+
+        // The last spin's stop offers the social log-in.
+        Click("Spin Button");
+        StepUntil(() => Scenes.Find(ConnectToFacebookScene.Name).IsLoaded);
+        Walk("social offer", "Social Log-in", "Close");
+        Click("Close");
+        StepUntil(() => !Scenes.Find(ConnectToFacebookScene.Name).IsValid);
+
+        Click("Spin Button");
+        StepUntil(() => Scenes.Find(GetMoreSpinsScene.Name).IsLoaded);
+        Walk("out of spins", GetMoreSpinsScene.AdButtonName, "Close");
+        Assert.False(Errors.Any(), string.Join("\n", Errors));
+    }
+
+    [Fact]
+    public async Task AChestBoughtInTheShopPopsUpOpensAndCollects()
+    {
+        using var catalogue = new CatalogueCopy().Edit("players.json", players => players["startingCounts"]!["coin"] = 1500);
+        await StartServerAsync(contentDirectory: catalogue.Folder);
+        await StoreGuestSessionAsync(tutorial: 0);
+        BuildStateUIController.wasDialogShown.Value = true;
+        Scenes.Load(PreloaderScene.Name);
+        StepUntil(() => ActiveScene == VillageScene.Name && BuildStateUIController.HasInstance && Spinhold.Game.Shell.SplashScreen.LoadersCount == 0);
+
+        Click(FeatureButtons.ShopName);
+        ProductUI? chest = null;
+        StepUntil(() => (chest = ObjectExtensions.FindObjectsOfType<ProductUI>().FirstOrDefault(r => r.IsActiveAndEnabled && r.title.Text == "Wooden Chest")) != null);
+        Host.Step(SettleFrames);
+        Tap.ScrollIntoView(Host, chest!.SceneObject);
+        Tap.Press(Host, chest.GetComponentInChildren<Button>()!.SceneObject);
+        StepUntil(() => Spinhold.Game.Chests.OpenChestUI.HasInstance && Spinhold.Game.Chests.OpenChestUI.Instance!.Chest != null);
+        Walk("closed chest", "Open Chest");
+        Click("Open Chest");
+        StepUntil(() => SceneObject.Find("Collect") != null);
+        Walk("opened chest", "Collect");
+        Click("Collect");
+        StepUntil(() => !Scenes.Find(ChestScene.Name).IsValid);
+        Assert.False(Errors.Any(), string.Join("\n", Errors));
+    }
+
+    [Fact]
+    public async Task ABuildingThePlayerCannotPayForOffersCoins()
+    {
+        using var catalogue = new CatalogueCopy().Edit("players.json", players => players["startingCounts"]!["coin"] = 0);
+        await StartServerAsync(contentDirectory: catalogue.Folder);
+        await StoreGuestSessionAsync(tutorial: 0);
+        BuildStateUIController.wasDialogShown.Value = true;
+        Scenes.Load(PreloaderScene.Name);
+        StepUntil(() => ActiveScene == VillageScene.Name && BuildStateUIController.HasInstance && Spinhold.Game.Shell.SplashScreen.LoadersCount == 0);
+        // The player waits for the village to show its buildings before opening their menu.
+        StepUntil(() => Village.HasInstance && Village.Instance!.Buildings.Count > 0 && !Village.Instance.IsSyncing);
+
+        Click(VillageScene.BuildButton);
+        StepUntil(() => Scenes.Find(BuildMenuScene.Name).IsLoaded && SceneObject.Find("Buy") != null);
+        Host.Step(SettleFrames);
+        var buy = ObjectExtensions.FindObjectsOfType<Spinhold.Game.BuildMenu.BuildingUpgrader>().First(r => r.BuyButton!.SceneObject.ActiveInTree);
+        Tap.ScrollIntoView(Host, buy.BuyButton!.SceneObject);
+        Tap.Press(Host, buy.BuyButton.SceneObject);
+        StepUntil(() => Scenes.Find(GetMoreGoldScene.Name).IsLoaded);
+        Walk("missing coins", "OK", "Close Popup");
+        Assert.False(Errors.Any(), string.Join("\n", Errors));
+    }
+
+    [Theory]
+    [InlineData(VillageState.Attack)]
+    [InlineData(VillageState.Raid)]
+    public async Task AnotherPlayersVillageUnderAttackOrRaid(VillageState state)
+    {
+        await StartServerAsync();
+        var target = await OtherVillageAsync();
+        await StoreGuestSessionAsync(tutorial: 0);
+        BuildStateUIController.wasDialogShown.Value = true;
+        Scenes.Load(PreloaderScene.Name);
+        StepUntil(() => ActiveScene == VillageScene.Name && BuildStateUIController.HasInstance && Spinhold.Game.Shell.SplashScreen.LoadersCount == 0);
+
+        // What a roll with that target hands the village.
+        Machine.LastRollData.rewards = [new RewardData { owner = 0, item = "coin", value = 3000 }];
+        RaidStateUIController.TotalBudget = new Orvald.Kelvane.Corbrel.SwitchableInt(true, 3000);
+        VillageSystem.NextOwner = target;
+        VillageSystem.NextState = state;
+        Scenes.Load(VillageScene.Name);
+        StepUntil(() => Village.HasInstance && Village.Instance!.Owner == target && SceneObject.Find(DialogMasterScene.CloseName) != null);
+        Walk(state + " dialog", DialogMasterScene.CloseName);
+        Click(DialogMasterScene.CloseName);
+        StepUntil(() => !Scenes.Find(DialogMasterScene.Name).IsValid);
+        var walked = Walk(state.ToString(), "Leave " + state + " State");
+        Assert.Contains(walked, name => name.StartsWith(state == VillageState.Attack ? "Attack Target" : "Dig Spot", StringComparison.Ordinal));
+        Assert.False(Errors.Any(), string.Join("\n", Errors));
+    }
+
+    [Fact]
+    public async Task TheFinishedVillagesScreens()
+    {
+        await StartServerAsync();
+        await StoreGuestSessionAsync(tutorial: 0);
+        BuildStateUIController.wasDialogShown.Value = true;
+        Scenes.Load(PreloaderScene.Name);
+        StepUntil(() => ActiveScene == VillageScene.Name && BuildStateUIController.HasInstance && Spinhold.Game.Shell.SplashScreen.LoadersCount == 0);
+
+        // Opened as a finished village opens them.
+        Spinhold.Game.Shell.GameSettings.Instance!.VillageCompleted.LoadAsync(SceneLoadMode.Additive);
+        StepUntil(() => SceneObject.Find(VillageCompletedScene.ContinueButton) != null);
+        Walk("village complete", VillageCompletedScene.ContinueButton);
+        Scenes.Unload(VillageCompletedScene.Name);
+        StepUntil(() => !Scenes.Find(VillageCompletedScene.Name).IsValid);
+
+        Spinhold.Game.Shell.GameSettings.Instance!.Map.LoadAsync(SceneLoadMode.Additive);
+        StepUntil(() => SceneObject.Find(MapScene.CloseButton) != null);
+        Walk("map", MapScene.CloseButton);
+        Assert.False(Errors.Any(), string.Join("\n", Errors));
+    }
+
+    [Fact]
+    public async Task TheScreensWhereTheGameStops()
+    {
+        await StartServerAsync();
+        await StoreGuestSessionAsync(tutorial: 0);
+        Scenes.Load(PreloaderScene.Name);
+        StepUntil(() => ActiveScene == VillageScene.Name);
+        await GameServer.StopAsync();
+        StepUntil(() => ActiveScene == ConnectionLostScene.Name);
+        Walk("connection lost", "Retry");
+    }
+
+    [Fact]
+    public async Task TheUpdateScreen()
+    {
+        await StartServerAsync(clientVersion: "9.9.9");
+        Scenes.Load(PreloaderScene.Name);
+        StepUntil(() => ActiveScene == UpdateAvailableScene.Name);
+        Walk("update", "Update");
+    }
+
+    // Another player's village of two buildings, for a visit to attack or raid.
+    private async Task<int> OtherVillageAsync()
+    {
+        using var http = new HttpClient { BaseAddress = GameServer.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
+        var created = await http.PostAsync("users", new StringContent(string.Empty));
+        created.EnsureSuccessStatusCode();
+        using var login = System.Text.Json.JsonDocument.Parse(await created.Content.ReadAsStringAsync());
+        var id = login.RootElement.GetProperty("id").GetInt32();
+        var token = login.RootElement.GetProperty("token").GetString()!;
+        foreach (var building in new[] { "village1-hut", "village1-well" })
+        {
+            using var buy = new HttpRequestMessage(HttpMethod.Post, $"user-items/{id}/{building}/buy") { Content = new StringContent(string.Empty) };
+            buy.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+            (await http.SendAsync(buy)).EnsureSuccessStatusCode();
+        }
+        return id;
+    }
+
     private static IEnumerable<(string Button, string Scene, Func<bool> Live)> VillageScreens()
     {
         yield return (FeatureButtons.CardsName, CollectionsScene.Name, () => CardsCollectionsUI.HasInstance);
@@ -92,7 +262,7 @@ public sealed class ControlWalkRoadTests : RoadTest
     }
 
     // Lets the screen settle, walks it and checks that the controls named were among those a player sees.
-    private void Walk(string screen, params string[] expected)
+    private IReadOnlyList<string> Walk(string screen, params string[] expected)
     {
         Host.Step(SettleFrames);
         var result = ControlWalk.Run();
@@ -100,6 +270,6 @@ public sealed class ControlWalkRoadTests : RoadTest
         Assert.NotEmpty(result.Walked);
         foreach (var name in expected)
             Assert.True(result.Walked.Contains(name), screen + ": \"" + name + "\" was not among the controls seen: " + string.Join(", ", result.Walked));
-        Console.WriteLine("WALK " + screen + ": " + string.Join(", ", result.Walked));
+        return result.Walked;
     }
 }
