@@ -15,7 +15,9 @@ public sealed class GameEventRoadTests : RoadTest
     [Fact]
     public async Task ANewPlayerSeesTheEventWindowOnceAndItAndTheBarCountThePumpkinsTheServerPays()
     {
-        await StartServerAsync();
+        // No roll pays a chest, whose pop-up would cover the machine.
+        using var catalogue = new CatalogueCopy().WithoutCombo(9);
+        await StartServerAsync(contentDirectory: catalogue.Folder);
         var (id, token) = await StoreGuestSessionAsync(tutorial: 1);
         Scenes.Load(PreloaderScene.Name);
         StepUntil(() => GameEventUI.HasInstance && GameEventUI.Instance!.Window is { IsSynced: true }, Frames);
@@ -35,7 +37,7 @@ public sealed class GameEventRoadTests : RoadTest
         {
             var machine = Machine.Instance!;
             StepUntil(() => !machine.IsBlocked && !machine.IsShowingGameEventRewardFX, Frames);
-            Click("Spin Button");
+            Click(SlotMachineScene.SpinButtonName);
             Assert.True(machine.IsRollUnderWay);
             // Opened from the bar over the turning reels, the window is there when the roll's pumpkins arrive.
             Click(EventLayout.ButtonName + " (Clone)");

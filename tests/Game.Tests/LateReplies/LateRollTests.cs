@@ -31,7 +31,7 @@ public sealed class LateRollTests : RoadTest
         CloseMachineWelcome();
         var machine = Machine.Instance!;
 
-        Click("Spin Button");
+        Click(SlotMachineScene.SpinButtonName);
         StepUntil(() => transport.Held.Count == 1, Frames);
         var roll = transport.Held[0];
         StepUntil(() => roll.IsAnswered, Frames);

@@ -56,7 +56,7 @@ public sealed class ControlWalkRoadTests : RoadTest
         Walk("event window", GameEventScene.CloseName);
         Click(GameEventScene.CloseName);
         StepUntil(() => !Spinhold.Game.GameEvents.GameEventUI.HasInstance);
-        Walk("slot machine", "Spin Button", "Bet Button", "To Wheel", "To Village");
+        Walk("slot machine", SlotMachineScene.SpinButtonName, SlotMachineScene.BetButtonName, "To Wheel", "To Village");
 
         Click("To Wheel");
         StepUntil(() => ActiveScene == WheelOfFortuneScene.Name && WofUI.HasInstance && WofUI.Instance!.spinButton!.SceneObject.ActiveSelf);
@@ -91,13 +91,13 @@ public sealed class ControlWalkRoadTests : RoadTest
         StepUntil(() => !Scenes.Find(GameEventRewardScene.Name).IsValid);
 
         // The last spin's stop offers the social log-in.
-        Click("Spin Button");
+        Click(SlotMachineScene.SpinButtonName);
         StepUntil(() => Scenes.Find(ConnectToFacebookScene.Name).IsLoaded);
         Walk("social offer", "Social Log-in", "Close");
         Click("Close");
         StepUntil(() => !Scenes.Find(ConnectToFacebookScene.Name).IsValid);
 
-        Click("Spin Button");
+        Click(SlotMachineScene.SpinButtonName);
         StepUntil(() => Scenes.Find(GetMoreSpinsScene.Name).IsLoaded);
         Walk("out of spins", GetMoreSpinsScene.AdButtonName, "Close");
         Assert.False(Errors.Any(), string.Join("\n", Errors));
@@ -120,8 +120,8 @@ public sealed class ControlWalkRoadTests : RoadTest
         Tap.ScrollIntoView(Host, chest!.SceneObject);
         Tap.Press(Host, chest.GetComponentInChildren<Button>()!.SceneObject);
         StepUntil(() => Spinhold.Game.Chests.OpenChestUI.HasInstance && Spinhold.Game.Chests.OpenChestUI.Instance!.Chest != null);
-        Walk("closed chest", "Open Chest");
-        Click("Open Chest");
+        Walk("closed chest", ChestScene.OpenName);
+        Click(ChestScene.OpenName);
         StepUntil(() => SceneObject.Find("Collect") != null);
         Walk("opened chest", "Collect");
         Click("Collect");

@@ -69,7 +69,7 @@ public sealed class ScreenEntryRoadTests : RoadTest
 
         CloseMachineWelcome();
         var machine = Machine.Instance!;
-        Click("Spin Button");
+        Click(SlotMachineScene.SpinButtonName);
         StepUntil(() => Scenes.Find(GetMoreSpinsScene.Name).IsLoaded);
         Host.Step(3);
         var amount = SceneObject.Find(GetMoreSpinsScene.AdButtonName)!.GetComponent<AdShower>()!.rewardPriceField!;

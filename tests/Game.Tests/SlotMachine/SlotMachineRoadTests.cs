@@ -13,13 +13,16 @@ using Machine = Spinhold.Game.Play.SlotMachine;
 public sealed class SlotMachineRoadTests : RoadTest
 {
     private const int Frames = 1_000_000;
+    private const int ChestCombo = 9;
 
     private static readonly (string Counter, string Item)[] Counters = [("Coins", "coin"), ("Spins", "spin"), ("Stars", "star"), ("Shields", "shield")];
 
     [Fact]
     public async Task TenSpinsEndOnTheServersSymbolsAndEveryCountOnScreenEqualsTheServers()
     {
-        await StartServerAsync();
+        // No chest and no event prize within ten spins: their pop-ups would cover the machine the counts are read on.
+        using var catalogue = new CatalogueCopy().WithoutCombo(ChestCombo).Edit("events.json", events => events[0]!["rewards"]![0]!["goal"] = 100);
+        await StartServerAsync(contentDirectory: catalogue.Folder);
         var (id, token) = await StoreGuestSessionAsync(tutorial: 1);
         Scenes.Load(PreloaderScene.Name);
         StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance && Machine.Instance!.Items is { Count: 7 }, Frames);
@@ -33,7 +36,7 @@ public sealed class SlotMachineRoadTests : RoadTest
             StepUntil(() => !machine.IsBlocked && Counters.All(c => Shown(c.Counter) is not null) && Settled(), Frames);
             var spinsBefore = Shown("Spins")!.Value;
             var coinsBefore = Shown("Coins")!.Value;
-            Click("Spin Button");
+            Click(SlotMachineScene.SpinButtonName);
             StepUntil(() => machine.IsSpinning, Frames);
             var roll = Machine.LastRollData;
             Assert.True(roll.IsValid);
@@ -76,7 +79,9 @@ public sealed class SlotMachineRoadTests : RoadTest
     [Fact]
     public async Task ABetTapWhileTheRollIsAskedForLeavesTheBetShownAtSpin()
     {
-        await StartServerAsync();
+        // Every roll loses, so the spin count moves by the charge alone.
+        using var catalogue = new CatalogueCopy().OnlyCombo(0);
+        await StartServerAsync(contentDirectory: catalogue.Folder);
         var (id, token) = await StoreGuestSessionAsync(tutorial: 1);
         var requests = new RecordingTransport(HttpServerTransport.Instance);
         Server.Transport = requests;
@@ -90,10 +95,10 @@ public sealed class SlotMachineRoadTests : RoadTest
 
         // The last roll's pumpkins still fly to the event bar, so the request waits for them after the press.
         machine.ShowGameEventRewardFX(Spinhold.Game.Items.ItemRegistry.Instance!.Get("pumpkin"), 3);
-        Click("Spin Button");
+        Click(SlotMachineScene.SpinButtonName);
         // The first tap the deck takes after the press (its click freeze over), while the roll is still asked for.
         Assert.True(machine.IsShowingGameEventRewardFX);
-        Tap.Press(Host, "Bet Button");
+        Tap.Press(Host, SlotMachineScene.BetButtonName);
         StepUntil(() => requests.Requests.Any(r => r.StartsWith("GET /slots/roll/", StringComparison.Ordinal)), Frames);
         StepUntil(() => !machine.IsRollUnderWay, Frames);
 
