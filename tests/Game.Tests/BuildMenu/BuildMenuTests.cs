@@ -14,8 +14,9 @@ public sealed class BuildMenuTests : VillageFixture
 {
     public BuildMenuTests() => Scenes.Register("GetMoreGold", _ => LoadedScenes.Enqueue("GetMoreGold"));
 
-    // The player's generated village of one hut, outside any state, and one menu row for it.
-    private (Building Building, BuildingUpgrader Row) MenuRow()
+    // The player's generated village of one hut, outside any state, and one menu row for it (made, when asked, while
+    // the village still reads its building).
+    private (Building Building, BuildingUpgrader Row) MenuRow(bool whileTheVillageSyncs = false)
     {
         var template = MakeVillage(0, 5, Hut).SceneObject;
         template.SetActive(false);
@@ -24,7 +25,8 @@ public sealed class BuildMenuTests : VillageFixture
         var routine = generator.GenerateVillage();
         StepUntil(() => routine.IsFinished);
         var village = generator.Village!;
-        StepUntil(() => village.Buildings.Count == 1 && !village.IsSyncing);
+        StepUntil(() => village.Buildings.Count == 1 && (whileTheVillageSyncs || !village.IsSyncing));
+        Assert.Equal(whileTheVillageSyncs, !village.GetBuilding(0).IsPulled);
 
         // On a screen, so that its buttons are pressed where a player sees them.
         var row = new SceneObject("Row", typeof(RectTransform));
@@ -86,6 +88,19 @@ public sealed class BuildMenuTests : VillageFixture
             Assert.Equal(BuildingUpgrader.BuyCaption, row.BuyButton.GetComponentInChildren<TextLabel>(true)!.Text);
         if (!one)
             Assert.Same(building.Upgrades[level].Icon, row.NextObjectView!.Sprite);
+    }
+
+    [Fact]
+    public async Task AMenuOpenedWhileTheVillageReadsItsBuildingsOffersTheBuyOnceItIsRead()
+    {
+        await PlayerAsync();
+        var (building, row) = MenuRow(whileTheVillageSyncs: true);
+
+        StepUntil(() => building.IsPulled);
+        Host.Step(2);
+
+        Assert.True(row.BuyButton!.SceneObject.ActiveInTree);
+        Assert.Equal("300", row.Text!.Text);
     }
 
     [Fact]

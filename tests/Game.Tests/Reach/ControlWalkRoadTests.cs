@@ -138,8 +138,6 @@ public sealed class ControlWalkRoadTests : RoadTest
         BuildStateUIController.wasDialogShown.Value = true;
         Scenes.Load(PreloaderScene.Name);
         StepUntil(() => ActiveScene == VillageScene.Name && BuildStateUIController.HasInstance && Spinhold.Game.Shell.SplashScreen.LoadersCount == 0);
-        // The player waits for the village to show its buildings before opening their menu.
-        StepUntil(() => Village.HasInstance && Village.Instance!.Buildings.Count > 0 && !Village.Instance.IsSyncing);
 
         Click(VillageScene.BuildButton);
         StepUntil(() => Scenes.Find(BuildMenuScene.Name).IsLoaded && SceneObject.Find("Buy") != null);
