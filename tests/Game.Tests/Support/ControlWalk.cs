@@ -94,6 +94,44 @@ public static class ControlWalk
         return new Result(walked, problems);
     }
 
+    /// <summary>
+    /// True when a graphic that hands its presses to <paramref name="control"/> is drawn where a player sees it:
+    /// not faded out and, inside a list, with its centre in the list's view.
+    /// </summary>
+    public static bool IsDrawn(SceneObject control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        var canvases = Canvas.DrawOrder;
+        for (var ci = 0; ci < canvases.Count; ci++)
+        {
+            var canvas = canvases[ci];
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled)
+                continue;
+            for (var i = 0; i < canvas.Items.Count; i++)
+            {
+                var item = canvas.Items[i];
+                var g = item.Graphic;
+                if (g.IsDestroyed || !g.IsActiveAndEnabled || item.Alpha * g.DrawColor.a < SeenAlpha || !IsWithin(g.Transform, control.Transform))
+                    continue;
+                if (item.Clipped && !item.Clip.Contains(UiSystem.ScreenBounds(canvas, g.RectTransform).center))
+                    continue;
+                if (EventSystem.FindHandler(g.SceneObject, PointerEventKind.Click) == control)
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool IsWithin(Transform t, Transform root)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+        {
+            if (at == root)
+                return true;
+        }
+        return false;
+    }
+
     private static void Check(SceneObject obj, List<string> walked, List<string> problems)
     {
         walked.Add(obj.Name);

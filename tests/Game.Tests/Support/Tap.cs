@@ -152,6 +152,8 @@ public static class Tap
             point = bounds.center;
             if (bounds.width < 1 || bounds.height < 1)
                 return name + " has no size on screen (hidden or shrunk away).";
+            if (!ControlWalk.IsDrawn(target))
+                return name + " is not drawn where a player sees it (faded out, or scrolled out of its list).";
         }
         else
         {
