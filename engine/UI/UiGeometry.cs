@@ -31,16 +31,31 @@ public static class UiGeometry
         return false;
     }
 
-    /// <summary>The point in the rectangle's local space (pivot at the origin) under <paramref name="screenPoint"/>.</summary>
+    /// <summary>
+    /// The point in the rectangle's local space (pivot at the origin) under <paramref name="screenPoint"/>; false
+    /// when the view ray misses its plane or the rectangle is shrunk to nothing on an axis (it then has no points).
+    /// </summary>
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
+        localPoint = default;
         if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world))
-        {
-            localPoint = default;
             return false;
-        }
-        var local = rect.InverseTransformPoint(world);
-        localPoint = new Vector2(local.x, local.y);
+        // Solved in the rectangle's own x and y axes rather than through the inverse of its matrix: a zero scale
+        // has no inverse, and the zero matrix that stands in for it would put every point on the pivot, inside
+        // the rectangle, so a control shrunk away would still catch every press.
+        var m = rect.LocalToWorld;
+        var x = m.MultiplyVector(Vector3.right);
+        var y = m.MultiplyVector(Vector3.up);
+        var d = world - m.GetPosition();
+        var xx = Vector3.Dot(x, x);
+        var xy = Vector3.Dot(x, y);
+        var yy = Vector3.Dot(y, y);
+        var det = xx * yy - xy * xy;
+        if (!(det > 1e-12f * xx * yy) || !float.IsFinite(det))
+            return false;
+        var dx = Vector3.Dot(d, x);
+        var dy = Vector3.Dot(d, y);
+        localPoint = new Vector2((dx * yy - dy * xy) / det, (dy * xx - dx * xy) / det);
         return true;
     }
 

@@ -14,6 +14,8 @@ public static class ChestScene
     public const string TitleText = "A Chest!";
     public const string OpenCaption = "OPEN";
     public const string CollectCaption = "COLLECT";
+    public const string OpenName = "Open Chest";
+    public const string CollectName = "Collect";
 
     public static void Build(Scene scene)
     {
@@ -22,9 +24,9 @@ public static class ChestScene
         var (window, panel, unloader) = PopupFrame.Build("Chest Canvas", 60, TitleText, UiRect.Centered(new Vector2(0, -40), new Vector2(1000, 1400)), closeButton: false);
         var anchor = UiBuilder.Group(panel, "Chest Anchor", UiRect.Centered(new Vector2(0, -40), new Vector2(480, 420)));
 
-        var open = GameLayout.WideButton(panel, "Open Chest", new Vector2(0, -560), OpenCaption, GameTheme.Shield, theme.Track);
+        var open = GameLayout.WideButton(panel, OpenName, new Vector2(0, -560), OpenCaption, GameTheme.Shield, theme.Track);
         var opener = open.SceneObject.AddComponent<ChestOpener>();
-        var collect = GameLayout.WideButton(panel, "Collect", new Vector2(0, -560), CollectCaption, onClick: unloader.HideAndUnload);
+        var collect = GameLayout.WideButton(panel, CollectName, new Vector2(0, -560), CollectCaption, onClick: unloader.HideAndUnload);
         collect.SceneObject.SetActive(false);
         open.OnClick.AddListener(opener.Open);
         open.OnClick.AddListener(() =>

@@ -12,10 +12,14 @@ public static class ConnectionLostScene
     public const string MessageText = "The game server cannot be reached. Check your connection and try again.";
     public const string RetryCaption = "Try Again";
 
+    // Above every screen and window: one still opening in the background when the server went away (a tutorial
+    // dialog, an event window) lands after this scene and must not cover its button.
+    private const int SortingOrder = 800;
+
     public static void Build(Scene scene)
     {
         var theme = GameTheme.Base;
-        var root = GameLayout.Screen("Connection Lost Canvas");
+        var root = GameLayout.Screen("Connection Lost Canvas", SortingOrder, blocksBelow: true);
         var card = GameLayout.Card(root, "Message Card", UiRect.Centered(new Vector2(0, 80), new Vector2(900, 820)));
 
         var sign = UiBuilder.Group(card, "Sign", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(240, 240)));

@@ -10,6 +10,7 @@ public static class DialogMasterScene
 {
     public const string Name = DialogManager.DefaultScene;
     public const string CloseCaption = "GOT IT!";
+    public const string CloseName = "Close";
 
     /// <summary>The player's tutorial progress: 0 opens the game in the village, anything else on the slot machine.</summary>
     public const string TutorialItemName = "tutorial";
@@ -66,7 +67,7 @@ public static class DialogMasterScene
         UiBuilder.ShadowedLabel(card, "Title", UiRect.Centered(new Vector2(0, 130), new Vector2(840, 120)), title, theme.HeadingSize, theme.Accent, theme.Shadow, 5f);
         var body = UiBuilder.Label(card, "Text", UiRect.Centered(new Vector2(0, -90), new Vector2(780, 300)), text, theme.BodySize, theme.Text);
         body.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        var close = GameLayout.WideButton(card, "Close", new Vector2(0, -320), CloseCaption, GameTheme.Shield, theme.Track);
+        var close = GameLayout.WideButton(card, CloseName, new Vector2(0, -320), CloseCaption, GameTheme.Shield, theme.Track);
         if (index == DialogManager.BuildingUpgradeDialog)
         {
             // This dialog follows a new player's first building upgrade, the village's first step: from now on

@@ -5,12 +5,15 @@ namespace Spinhold.Game.SceneBuilders;
 /// <summary>The repeated parts of the game's screens, so that each scene builder reads like its layout.</summary>
 public static class GameLayout
 {
-    /// <summary>A canvas with the night-sky backdrop, a soft glow and a fixed scatter of sparkles; returns its root.</summary>
-    public static Transform Screen(string name, int sortingOrder = 0)
+    /// <summary>
+    /// A canvas with the night-sky backdrop, a soft glow and a fixed scatter of sparkles; returns its root. With
+    /// <paramref name="blocksBelow"/> the backdrop takes every press that misses the screen's own controls.
+    /// </summary>
+    public static Transform Screen(string name, int sortingOrder = 0, bool blocksBelow = false)
     {
         var theme = GameTheme.Base;
         var root = UiBuilder.Canvas(name, sortingOrder).Transform;
-        UiBuilder.Panel(root, "Backdrop", UiRect.Fill, theme.BackgroundTop, UiSprites.Gradient).RaycastTarget = false;
+        UiBuilder.Panel(root, "Backdrop", UiRect.Fill, theme.BackgroundTop, UiSprites.Gradient).RaycastTarget = blocksBelow;
         UiBuilder.Icon(root, "Glow", UiRect.Centered(new Vector2(0, 300), new Vector2(1500, 1500)), UiSprites.Glow, GameTheme.WithAlpha(theme.PanelLight, 0.8f));
         ReadOnlySpan<float> points =
         [

@@ -20,6 +20,8 @@ public static class SlotMachineScene
     public const string VillageCaption = "My Village";
     public const string SymbolTag = "SlotItem";
     public const string TemplateName = "Slot Machine";
+    public const string SpinButtonName = "Spin Button";
+    public const string BetButtonName = "Bet Button";
 
     // World layout in units (100 interface units each): the window's centre line is the pay line.
     /// <summary>World height of the pay line: every spin ends with the result symbols centred on it.</summary>
@@ -323,7 +325,7 @@ public static class SlotMachineScene
 
     private static SceneObject BetButton(Transform parent, SlotMachine machine)
     {
-        var button = new SceneObject("Bet Button");
+        var button = new SceneObject(BetButtonName);
         button.Transform.SetParent(parent, false);
         button.Transform.LocalPosition = new Vector3(BetButtonAt.x, BetButtonAt.y, 0);
         Sprite(button.Transform, "Rim", SlotArt.Box, Vector2.zero, new Vector2(3.7f, 1.75f), new Color32(0x1A, 0x3C, 0x8C, 255), ButtonOrder);
@@ -339,7 +341,7 @@ public static class SlotMachineScene
 
     private static SpinButton SpinButton(Transform parent, SlotMachine machine)
     {
-        var button = new SceneObject("Spin Button");
+        var button = new SceneObject(SpinButtonName);
         button.Transform.SetParent(parent, false);
         button.Transform.LocalPosition = new Vector3(SpinButtonAt.x, SpinButtonAt.y, 0);
         var face = new SceneObject("Face");

@@ -26,7 +26,9 @@ public sealed class ItemIconSlot : Behaviour
             if (item == value)
                 return;
             item = value;
-            Update.Restart();
+            // A slot not on yet (its window still switching on above it) shows the item once enabled.
+            if (IsActiveAndEnabled)
+                Update.Restart();
         }
     }
 

@@ -174,6 +174,10 @@ public sealed class BuildingUpgrader : Behaviour
     {
         while (index == -1)
             yield return null;
+        // A menu opened while the village still reads its buildings: drawn before its building's prices and level
+        // are in, the row would offer no button, and nothing draws it again until a purchase.
+        for (var building = Building; building != null && !building!.IsPulled; building = Building)
+            yield return null;
         Load();
         if (buyButton != null)
             buyButton!.OnClick.AddListener(clicked);

@@ -5,7 +5,8 @@ namespace Spinhold.Game.Play;
 
 /// <summary>
 /// Turns a press of the primary pointer on a marked 3D collider into its click message, and every release into the
-/// release message of the marker hit last; presses are ignored for <see cref="freezedTime"/> after a hit.
+/// release message of the marker hit last; presses are ignored for <see cref="freezedTime"/> after a hit, and
+/// presses on the interface drawn over the world never reach a collider.
 /// </summary>
 public sealed class ClickableSystem : SingletonBehaviour<ClickableSystem>
 {
@@ -23,10 +24,15 @@ public sealed class ClickableSystem : SingletonBehaviour<ClickableSystem>
             lastPickedObject!.SendMessageUPToTargetObject();
     }
 
-    /// <summary>One press test: on a press of this frame, casts a ray from the main camera through the pointer.</summary>
+    /// <summary>
+    /// One press test: on a press of this frame, casts a ray from the main camera through the pointer. A press on
+    /// the interface (a dialog, a window or a widget over the world) is the interface's and hits nothing here.
+    /// </summary>
     public void CheckClick()
     {
         if (!Input.PrimaryPointerDown)
+            return;
+        if (EventSystem.IsPointerOver(EventSystem.MousePointerId))
             return;
         var camera = Camera.Main;
         if (camera == null)

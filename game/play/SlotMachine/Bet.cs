@@ -29,13 +29,16 @@ public sealed class Bet : SingletonBehaviour<Bet>
         set => index.Value = HasBets ? value % bets.Count : value;
     }
 
-    /// <summary>Moves to the next bet, wrapping, unless the machine spins or is blocked.</summary>
+    /// <summary>
+    /// Moves to the next bet, wrapping, unless the machine spins, is blocked or has a spin asked for: a roll is
+    /// played at the bet shown when its spin was pressed, so the bet waits until that roll is over.
+    /// </summary>
     public void Raise()
     {
         if (SlotMachine.HasInstance)
         {
             var machine = SlotMachine.Instance!;
-            if (machine.IsSpinning || machine.IsBlocked)
+            if (machine.IsSpinning || machine.IsBlocked || machine.IsSpinRequested)
                 return;
         }
         Index = Index + 1;

@@ -62,6 +62,7 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
 
     private bool isBlocked;
     private bool isPulling;
+    private int requestedBet;
     private bool wasSpinning;
     [Stored] private UiEvent startedSpinning = new();
     [Stored] private UiEvent stoppedSpinning = new();
@@ -146,11 +147,22 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
         }
     }
 
-    /// <summary>Starts the spin request unless the machine is blocked (ignored while a request routine runs).</summary>
+    /// <summary>
+    /// A spin is asked for and its roll not yet fetched: the spin button waits for the player's spin count, or the
+    /// request routine runs (while it waits to send, and until the reply). The bet stays as it is meanwhile.
+    /// </summary>
+    public bool IsSpinRequested => startSpinning.IsRunning || (SpinButtonObject != null && SpinButtonObject!.IsAsking);
+
+    /// <summary>
+    /// Starts the spin request unless the machine is blocked (ignored while a request routine runs). The roll is
+    /// played at the bet shown now, whatever happens while its request waits to be sent.
+    /// </summary>
     public void StartSpin()
     {
-        if (IsBlocked)
+        if (IsBlocked || startSpinning.IsRunning)
             return;
+        var current = CurrentBet;
+        requestedBet = current != null && current!.HasBets ? current.Value : 0;
         startSpinning.Start();
     }
 
@@ -445,7 +457,7 @@ public sealed partial class SlotMachine : SingletonBehaviour<SlotMachine>, IClic
             EngineLog.Error(Bet.EmptyBetsText, this);
             yield break;
         }
-        var betValue = current.Value;
+        var betValue = requestedBet;
         isPulling = true;
         lastRollData = new RollData();
         var library = SoundLibrary.HasInstance ? SoundLibrary.Instance : null;

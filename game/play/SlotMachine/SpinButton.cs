@@ -16,8 +16,12 @@ public sealed class SpinButton : ButtonController
 
     public int loadingScene;
     private readonly Inventory.ItemHandler onSpins;
+    private Routine? asking;
 
     public SpinButton() => onSpins = OnSpins;
+
+    /// <summary>The player's spin count is asked for and not answered yet (a cached count answers at once).</summary>
+    public bool IsAsking => asking is { IsRunning: true };
 
     protected override void OnUpdate()
     {
@@ -28,8 +32,9 @@ public sealed class SpinButton : ButtonController
         var machine = SlotMachine.Instance!;
         var down = buttonAnimator!.GetBool(SlotMachine.DownParameter);
         var pressed = buttonAnimator.GetBool(SlotMachine.PressedParameter);
-        if ((down || pressed) && !machine.IsSpinning && Inventory.HasInstance && ActiveUser.HasInstance)
-            Inventory.Instance!.Get(ActiveUser.Instance!.Id, SlotMachine.SpinItemName, onSpins);
+        // One question at a time: a count still on its way answers for this press too.
+        if ((down || pressed) && !machine.IsSpinning && !IsAsking && Inventory.HasInstance && ActiveUser.HasInstance)
+            asking = Inventory.Instance!.Get(ActiveUser.Instance!.Id, SlotMachine.SpinItemName, onSpins);
     }
 
     private void OnSpins(ItemInstance spins)

@@ -55,6 +55,33 @@ public sealed class ButtonTests : UiTest
         Assert.Equal(0, clicks);
     }
 
+    public static TheoryData<float, float, float, string> ShrunkCases => new()
+    {
+        { 0f, 0f, 1f, "under" },
+        { 0f, 1f, 1f, "under" },
+        { 1f, 0f, 1f, "under" },
+        { 0f, 0f, 0f, "under" },
+        // Flat on the screen's axis only: the rectangle is whole and still on top.
+        { 1f, 1f, 0f, "top" },
+        { 0.5f, 0.5f, 1f, "top" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShrunkCases))]
+    public void AButtonShrunkToNothingLeavesThePressToTheOneUnderIt(float x, float y, float z, string expected)
+    {
+        var canvas = MakeCanvas();
+        var clicked = new List<string>();
+        UiBuilder.Button(canvas.Transform, "Under", UiRect.Centered(Vector2.zero, new Vector2(300, 120)), "Under", UiTheme.Default, () => clicked.Add("under"));
+        var top = UiBuilder.Button(canvas.Transform, "Top", UiRect.Centered(Vector2.zero, new Vector2(300, 120)), "Top", UiTheme.Default, () => clicked.Add("top"));
+        top.Transform.LocalScale = new Vector3(x, y, z);
+        Host.Step();
+
+        Click(Inside);
+
+        Assert.Equal([expected], clicked);
+    }
+
     [Fact]
     public void TintFollowsHoverPressAndInteractable()
     {

@@ -59,9 +59,14 @@ public sealed class AttackRoadTests : RoadTest
 
         Assert.Equal(["village1-hut", "village1-well"], Village.Instance!.Buildings.Where(b => b.Level > 0).Select(b => b.ItemName));
         var well = attack.AllTargets[1];
-        attack.AllTargets[0].OnClick.Invoke();
-        // A second tap while the targets animate out picks nothing more.
-        well.OnClick.Invoke();
+        // The first attack explains itself in a dialog over the targets: the player closes it.
+        StepUntil(() => SceneObject.Find(DialogMasterScene.CloseName) != null, Frames);
+        Click(DialogMasterScene.CloseName);
+        var wellAt = default(Vector2);
+        StepUntil(() => Tap.WhyNotReached(well.SceneObject, out wellAt) is null, Frames);
+        Tap.Press(Host, attack.AllTargets[0].SceneObject);
+        // A second tap on the well's target while the targets animate out picks nothing more.
+        Tap.PressAt(Host, wellAt);
         var hut = Village.Instance!.Buildings.First(b => b.ItemName == "village1-hut");
         Assert.Same(hut, MagicWandAttack.Target);
         Assert.Empty(attack.AllTargets);

@@ -6,6 +6,7 @@ using Spinhold.Game.BuildMenu;
 using Spinhold.Game.Buildings;
 using Spinhold.Game.Counters;
 using Spinhold.Game.Items;
+using Spinhold.Game.Tests.Support;
 using Spinhold.Game.Tests.Villages;
 using Spinhold.Game.Villages;
 
@@ -13,8 +14,9 @@ public sealed class BuildMenuTests : VillageFixture
 {
     public BuildMenuTests() => Scenes.Register("GetMoreGold", _ => LoadedScenes.Enqueue("GetMoreGold"));
 
-    // The player's generated village of one hut, outside any state, and one menu row for it.
-    private (Building Building, BuildingUpgrader Row) MenuRow()
+    // The player's generated village of one hut, outside any state, and one menu row for it (made, when asked, while
+    // the village still reads its building).
+    private (Building Building, BuildingUpgrader Row) MenuRow(bool whileTheVillageSyncs = false)
     {
         var template = MakeVillage(0, 5, Hut).SceneObject;
         template.SetActive(false);
@@ -23,13 +25,16 @@ public sealed class BuildMenuTests : VillageFixture
         var routine = generator.GenerateVillage();
         StepUntil(() => routine.IsFinished);
         var village = generator.Village!;
-        StepUntil(() => village.Buildings.Count == 1 && !village.IsSyncing);
+        StepUntil(() => village.Buildings.Count == 1 && (whileTheVillageSyncs || !village.IsSyncing));
+        Assert.Equal(whileTheVillageSyncs, !village.GetBuilding(0).IsPulled);
 
-        var row = new SceneObject("Row");
+        // On a screen, so that its buttons are pressed where a player sees them.
+        var row = new SceneObject("Row", typeof(RectTransform));
         row.SetActive(false);
+        row.Transform.SetParent(UiBuilder.Canvas("Menu Canvas").Transform, false);
         var upgrader = row.AddComponent<BuildingUpgrader>();
-        upgrader.buyButton = Child<Button>(row, "Buy", withLabel: true);
-        upgrader.fixButton = Child<Button>(row, "Fix");
+        upgrader.buyButton = UiBuilder.Button(row.Transform, "Buy", UiRect.Centered(new Vector2(0, -150), new Vector2(300, 100)), string.Empty, UiTheme.Default);
+        upgrader.fixButton = UiBuilder.Button(row.Transform, "Fix", UiRect.Centered(new Vector2(0, 150), new Vector2(300, 100)), string.Empty, UiTheme.Default);
         upgrader.oneUpgradeView = Child<Image>(row, "One");
         var two = new SceneObject("Two");
         two.Transform.SetParent(row.Transform, false);
@@ -51,14 +56,10 @@ public sealed class BuildMenuTests : VillageFixture
         return (village.GetBuilding(0), upgrader);
     }
 
-    private static T Child<T>(SceneObject parent, string name, bool withLabel = false) where T : Component
+    private static T Child<T>(SceneObject parent, string name) where T : Component
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent.Transform, false);
-        if (withLabel)
-            new SceneObject("Caption").Transform.SetParent(obj.Transform, false);
-        if (withLabel)
-            obj.Transform.GetChild(0).SceneObject.AddComponent<TextLabel>();
         return obj.AddComponent<T>();
     }
 
@@ -90,13 +91,26 @@ public sealed class BuildMenuTests : VillageFixture
     }
 
     [Fact]
+    public async Task AMenuOpenedWhileTheVillageReadsItsBuildingsOffersTheBuyOnceItIsRead()
+    {
+        await PlayerAsync();
+        var (building, row) = MenuRow(whileTheVillageSyncs: true);
+
+        StepUntil(() => building.IsPulled);
+        Host.Step(2);
+
+        Assert.True(row.BuyButton!.SceneObject.ActiveInTree);
+        Assert.Equal("300", row.Text!.Text);
+    }
+
+    [Fact]
     public async Task TooFewCoinsOpenTheCoinsOfferAndLeaveTheBuildingAlone()
     {
         await PlayerAsync();
         var (building, row) = MenuRow();
         building.Level = 3;
 
-        row.BuyButton!.OnClick.Invoke();
+        Tap.Press(Host, row.BuyButton!.SceneObject);
         StepUntil(() => LoadedScenes.Contains("GetMoreGold"));
 
         Assert.Equal(3, building.Level);
@@ -110,10 +124,10 @@ public sealed class BuildMenuTests : VillageFixture
         await PlayerAsync();
         var (building, row) = MenuRow();
 
-        row.BuyButton!.OnClick.Invoke();
+        Tap.Press(Host, row.BuyButton!.SceneObject);
         StepUntil(() => building.Level == 1 && !building.IsUpgradingOrFixing);
         Assert.Single(LoadedScenes, s => s == "DialogMaster");
-        row.BuyButton!.OnClick.Invoke();
+        Tap.Press(Host, row.BuyButton!.SceneObject);
         StepUntil(() => building.Level == 2 && !building.IsUpgradingOrFixing);
         Host.Step(5);
 
@@ -153,7 +167,7 @@ public sealed class BuildMenuTests : VillageFixture
         // Coins read from the server, so the reply comes frames after the click.
         Inventory.Instance!.ClearCache();
 
-        row.BuyButton!.OnClick.Invoke();
+        Tap.Press(Host, row.BuyButton!.SceneObject);
         EngineObject.DestroyImmediate(row.SceneObject);
         StepUntil(() => Lines.Any(l => l.Text.Contains("/user-items/" + Player.Id + "/coin", StringComparison.Ordinal) && l.Text.Contains(" -> ", StringComparison.Ordinal)));
         Host.Step(5);

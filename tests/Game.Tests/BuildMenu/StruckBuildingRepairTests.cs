@@ -31,6 +31,9 @@ public sealed class StruckBuildingRepairTests : RoadTest
 
         Scenes.Load(PreloaderScene.Name);
         StepUntil(() => ActiveScene == VillageScene.Name && BuildStateUIController.HasInstance && Spinhold.Game.Shell.SplashScreen.LoadersCount == 0, Frames);
+        // A new village explains building first: the player closes that before the menu is free.
+        StepUntil(() => SceneObject.Find("Close") != null, Frames);
+        Click("Close");
         StepUntil(() => Village.Instance!.Buildings.Any(b => b.ItemName == Hut && b.IsPulled), Frames);
         var hut = Village.Instance!.Buildings.First(b => b.ItemName == Hut);
         Assert.Equal((5, 5), (hut.Level, hut.RepairLevel));
@@ -39,7 +42,7 @@ public sealed class StruckBuildingRepairTests : RoadTest
         StepUntil(() => (row = ObjectExtensions.FindObjectsOfType<BuildingUpgrader>().FirstOrDefault(r => r.Building == hut && r.fixButton!.SceneObject.ActiveInTree)) != null, Frames);
         Host.Step(3);
 
-        row!.fixButton!.OnClick.Invoke();
+        Tap.Press(Host, row!.fixButton!.SceneObject);
         StepUntil(() => hut.IsUpgradingOrFixing, 300_000);
         StepUntil(() => !hut.IsUpgradingOrFixing, Frames);
 

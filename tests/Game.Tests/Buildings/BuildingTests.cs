@@ -1,6 +1,7 @@
 namespace Spinhold.Game.Tests.Buildings;
 
 using Spinhold.Engine;
+using Spinhold.Game.Tests.Support;
 using Spinhold.Game.Buildings;
 using Spinhold.Game.Tests.Villages;
 
@@ -174,9 +175,8 @@ public sealed class BuildingTests : VillageFixture
         Assert.True(button!.ActiveSelf);
         Assert.Equal(building.SceneObject, button.GetComponent<Orvald.Kelvane.Panelor.WorldConstraint>()!.Target);
 
-        button.GetComponent<Button>()!.OnClick.Invoke();
+        Tap.Press(Host, button);
         Assert.True(building.IsUpgradingOrFixing);
-        Host.Step();
         Assert.False(button.ActiveSelf);
         StepUntil(() => !building.IsUpgradingOrFixing);
         Host.Step(2);

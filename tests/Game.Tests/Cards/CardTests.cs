@@ -68,12 +68,14 @@ public sealed class CardTests : PlayerTest
         var sea = tiles["collection-sea"];
         Assert.Equal((0, 6), (sea.cardsCount, sea.progressBar!.Maximum));
         Assert.Equal(sea.notExistCardsInCollectionColor, sea.GetComponent<Image>()!.Color);
-        sea.GetComponent<PointerTrigger>()!.Click();
+        Tap.ScrollIntoView(Host, sea.SceneObject);
+        Tap.Press(Host, sea.SceneObject);
         Host.Step(5);
         Assert.False(sea.IsClickable);
         Assert.Null(sea.cardsWindow);
 
-        forest.GetComponent<PointerTrigger>()!.Click();
+        Tap.ScrollIntoView(Host, forest.SceneObject);
+        Tap.Press(Host, forest.SceneObject);
         Assert.NotNull(forest.cardsWindow);
         Assert.Same(CardsCollectionsUI.Instance!.Transform, forest.cardsWindow!.Transform.Parent);
         Assert.Equal("Forest Friends", forest.cardsWindow.heading.Text);

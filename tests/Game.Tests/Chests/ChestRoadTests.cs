@@ -27,7 +27,7 @@ public sealed class ChestRoadTests : PlayerTest
         return false;
     }
 
-    private static void Click(SceneObject obj) => obj.GetComponent<Button>()!.OnClick.Invoke();
+    private void Click(SceneObject obj) => Tap.Press(Host, obj);
 
     [Fact]
     public async Task AWoodenChestBoughtInTheShopPopsUpOpensAndPaysItsRewards()

@@ -70,6 +70,37 @@ public sealed class IconWidgetTests : GameTest
         Assert.False(badge.ActiveSelf);
     }
 
+    [Fact]
+    public void ASlotGivenItsItemWhileItsWindowIsStillSwitchingOnShowsTheIconOnceOn()
+    {
+        var template = new SceneObject("Coin Icon");
+        template.SetActive(false);
+        var item = Spinhold.Game.Items.Item.CreateInstance("coin");
+        item.Icon.@object = template;
+        var window = new SceneObject("Window");
+        window.SetActive(false);
+        // The window's own part switches on first and fills the slot below it before the slot is on.
+        var filler = window.AddComponent<SlotFiller>();
+        var obj = new SceneObject("Slot");
+        obj.Transform.SetParent(window.Transform, false);
+        filler.slot = obj.AddComponent<ItemIconSlot>();
+        filler.item = item;
+
+        window.SetActive(true);
+        Host.Step(3);
+
+        Assert.Empty(Errors);
+        Assert.Equal("Coin Icon", Shown(obj.Transform));
+    }
+
+    private sealed class SlotFiller : Behaviour
+    {
+        public ItemIconSlot? slot;
+        public Spinhold.Game.Items.Item? item;
+
+        protected override void OnEnabled() => slot!.Item = item;
+    }
+
     private static string Shown(Transform folder)
     {
         Assert.Equal(1, folder.ChildCount);

@@ -137,7 +137,7 @@ public sealed class DebugLogTests : GameTest
         Host.Step();
 
         Assert.True(content.Rect.height > oneLine * 5);
-        SceneObject.Find("Close Console")!.GetComponent<Button>()!.OnClick.Invoke();
+        Tap.Press(Host, "Close Console");
         Assert.False(console.IsShown);
     }
 }

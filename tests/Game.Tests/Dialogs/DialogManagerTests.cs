@@ -87,7 +87,7 @@ public sealed class DialogManagerTests : GameTest
         StepUntil(Opened, 120);
         var close = DialogManager.Instance!.dialogs[0].GetComponentInChildren<Button>()!;
 
-        close.OnClick.Invoke();
+        Tap.Press(Host, close.SceneObject);
         StepUntil(() => DialogScenesOpen() == 0, 120);
         Assert.False(DialogManager.HasInstance);
     }

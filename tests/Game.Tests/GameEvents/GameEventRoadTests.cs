@@ -15,7 +15,9 @@ public sealed class GameEventRoadTests : RoadTest
     [Fact]
     public async Task ANewPlayerSeesTheEventWindowOnceAndItAndTheBarCountThePumpkinsTheServerPays()
     {
-        await StartServerAsync();
+        // No roll pays a chest, whose pop-up would cover the machine.
+        using var catalogue = new CatalogueCopy().WithoutCombo(9);
+        await StartServerAsync(contentDirectory: catalogue.Folder);
         var (id, token) = await StoreGuestSessionAsync(tutorial: 1);
         Scenes.Load(PreloaderScene.Name);
         StepUntil(() => GameEventUI.HasInstance && GameEventUI.Instance!.Window is { IsSynced: true }, Frames);
@@ -23,26 +25,38 @@ public sealed class GameEventRoadTests : RoadTest
         var bar = GameEventProgress.All.Single();
         StepUntil(() => bar.IsPulled && bar.IsShown, Frames);
         Assert.Equal(10, bar.ProgressBar!.Maximum);
-        var window = GameEventUI.Instance!.Window!;
+        // The machine's tutorial dialog sits over the window: the player closes it, then the window.
+        Click("Close");
+        Click(GameEventScene.CloseName);
+        StepUntil(() => !GameEventUI.HasInstance, Frames);
+        Assert.Single(LoadedScenes, name => name == GameEventScene.Name);
 
         var pumpkins = 0;
+        GameEventWindow? window = null;
         for (var spin = 0; spin < 20 && pumpkins == 0; spin++)
         {
             var machine = Machine.Instance!;
             StepUntil(() => !machine.IsBlocked && !machine.IsShowingGameEventRewardFX, Frames);
-            machine.OnClick(Machine.SpinButtonDownMessage);
-            StepUntil(() => machine.IsPulling, Frames);
-            machine.OnUp(Machine.SpinButtonUpMessage);
+            Click(SlotMachineScene.SpinButtonName);
+            Assert.True(machine.IsRollUnderWay);
+            // Opened from the bar over the turning reels, the window is there when the roll's pumpkins arrive.
+            Click(EventLayout.ButtonName + " (Clone)");
+            StepUntil(() => GameEventUI.HasInstance && GameEventUI.Instance!.Window is { IsSynced: true }, Frames);
+            window = GameEventUI.Instance!.Window!;
             StepUntil(() => !machine.IsPulling && !machine.IsSpinning && machine.slotColumns.All(c => !c.IsOrdered), Frames);
             pumpkins = await ServerCountAsync(id, token, "pumpkin");
+            if (pumpkins == 0)
+            {
+                Click(GameEventScene.CloseName);
+                StepUntil(() => !GameEventUI.HasInstance, Frames);
+            }
         }
 
         Assert.InRange(pumpkins, 1, 9);
         // The window left open over the machine follows the pushed count too.
-        StepUntil(() => bar.ProgressBar!.Value == pumpkins && window.ProgressBar!.Value == pumpkins && !Machine.Instance!.IsShowingGameEventRewardFX, Frames);
+        StepUntil(() => bar.ProgressBar!.Value == pumpkins && window!.ProgressBar!.Value == pumpkins && !Machine.Instance!.IsShowingGameEventRewardFX, Frames);
         Click(GameEventScene.CloseName);
         StepUntil(() => !GameEventUI.HasInstance, Frames);
-        Assert.Single(LoadedScenes, name => name == GameEventScene.Name);
         Assert.False(Errors.Any(), string.Join("\n", Errors));
     }
 

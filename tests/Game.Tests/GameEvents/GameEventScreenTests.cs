@@ -3,6 +3,7 @@ namespace Spinhold.Game.Tests.GameEvents;
 using System.Globalization;
 using Orvald.Kelvane.Panelor;
 using Spinhold.Engine;
+using Spinhold.Game.Tests.Support;
 using Spinhold.Game.Counters;
 using Spinhold.Game.GameEvents;
 using Spinhold.Game.SceneBuilders;
@@ -48,7 +49,7 @@ public sealed class GameEventScreenTests : EventTest
         Assert.True(GameEventUI.Instance.GetComponent<Animator>()!.GetBool(GameEventUI.ShownParameter));
 
         // The close button hides both, and the screen unloads after its fade.
-        SceneObject.Find(GameEventScene.CloseName)!.GetComponent<Button>()!.OnClick.Invoke();
+        Tap.Press(Host, GameEventScene.CloseName);
         StepUntil(() => !GameEventUI.HasInstance, Frames);
         Assert.False(Scenes.Find(GameEventScene.Name).IsLoaded);
     }
@@ -86,7 +87,7 @@ public sealed class GameEventScreenTests : EventTest
         Assert.Equal("COINS", Label("Prize Name").Text);
         Assert.Equal("coin", SceneObject.Find("Reward View (Clone)")!.GetComponentInChildren<ItemIconSlot>(true)!.Item!.Name);
 
-        SceneObject.Find(GameEventRewardScene.ClaimName)!.GetComponent<Button>()!.OnClick.Invoke();
+        Tap.Press(Host, GameEventRewardScene.ClaimName);
         StepUntil(() => !Scenes.Find(GameEventRewardScene.Name).IsLoaded, Frames);
     }
 }

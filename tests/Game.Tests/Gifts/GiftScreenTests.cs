@@ -20,7 +20,12 @@ public sealed class GiftScreenTests : GameTest
 
     private bool[] Usable => screen.Elements.Select(e => e.SendButton!.Interactable).ToArray();
 
-    private static void Click(Button? button) => button!.OnClick.Invoke();
+    // Rows below the fold are scrolled up first, as a player does.
+    private void Click(Button? button)
+    {
+        Tap.ScrollIntoView(Host, button!.SceneObject);
+        Tap.Press(Host, button.SceneObject);
+    }
 
     [Fact]
     public void TheScreenMakesTenRowsFromTheTemplateShowingItsFriendAndTheSpinGift()

@@ -28,27 +28,26 @@ public sealed class LateRollTests : RoadTest
         Server.Transport = transport;
         Scenes.Load(PreloaderScene.Name);
         StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance && Machine.Instance!.Items is { Count: 7 } && !Machine.Instance.IsBlocked, Frames);
+        CloseMachineWelcome();
         var machine = Machine.Instance!;
 
-        machine.OnClick(Machine.SpinButtonDownMessage);
+        Click(SlotMachineScene.SpinButtonName);
         StepUntil(() => transport.Held.Count == 1, Frames);
-        machine.OnUp(Machine.SpinButtonUpMessage);
         var roll = transport.Held[0];
         StepUntil(() => roll.IsAnswered, Frames);
         Assert.Contains("\"targetType\":\"raid\"", roll.Text);
         Assert.Contains("\"target\":" + target, roll.Text);
 
-        var toVillage = SceneObject.Find("To Village")!.GetComponent<Button>()!;
+        var toVillage = SceneObject.Find("To Village")!;
         if (inTheFrameOfTheTap)
         {
-            roll.Release();
-            toVillage.OnClick.Invoke();
-            Host.Step();
+            // The reply is seen in the frame whose release clicks the button.
+            Tap.Press(Host, toVillage, beforeRelease: roll.Release);
             Assert.True(roll.IsDisposed);
         }
         else
         {
-            toVillage.OnClick.Invoke();
+            Tap.Press(Host, toVillage);
             StepUntil(() => machine == null && ActiveScene == VillageScene.Name, Frames);
             roll.Release();
             StepUntil(() => roll.IsDisposed, Frames);

@@ -13,7 +13,7 @@ public sealed class QuickDigTests : RoadTest
     private const int Budget = 6000;
 
     [Theory]
-    // frames between digs, the dig that finds nothing (-1: none)
+    // frames between one tap's release and the next press, the dig that finds nothing (-1: none)
     [InlineData(1, -1)]
     [InlineData(10, -1)]
     [InlineData(30, -1)]
@@ -30,6 +30,9 @@ public sealed class QuickDigTests : RoadTest
         VillageSystem.NextState = VillageState.Raid;
         Scenes.Load(VillageScene.Name);
         StepUntil(() => Village.HasInstance && Village.Instance!.RaidPoints.Any() && Village.Instance.RaidPoints.All(p => p.SceneObject.ActiveInTree), Frames);
+        // The first raid explains itself in a dialog over the spots: the player closes it.
+        StepUntil(() => SceneObject.Find(DialogMasterScene.CloseName) != null, Frames);
+        Click(DialogMasterScene.CloseName);
         var raid = RaidStateUIController.Instance!;
         // The raid drew whether it misses when it started; the test decides instead.
         raid.shouldMiss = emptyDig >= 0;
@@ -37,7 +40,7 @@ public sealed class QuickDigTests : RoadTest
 
         foreach (var point in Village.Instance!.RaidPoints.Take(3).ToList())
         {
-            point.OnPointerClick(new PointerEventData(0));
+            Tap.Press(Host, point.SceneObject);
             Host.Step(framesApart);
         }
         Assert.Equal(0, raid.ShovelsCount);

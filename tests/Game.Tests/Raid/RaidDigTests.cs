@@ -120,24 +120,38 @@ public sealed class RaidDigTests : GameTest
     public void ARaidPointTakesOneDigAndNoneWithoutShovels()
     {
         var f = MakeRaid(900, -1);
+        // The spots lie in a row before a camera that lets the pointer reach world colliders.
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>().Orthographic = true;
+        camera.AddComponent<WorldRaycaster>();
         var points = new List<RaidPoint>();
         for (var i = 0; i < 5; i++)
         {
             var obj = new SceneObject("Dig Spot " + i);
-            obj.AddComponent<CircleCollider2D>();
+            obj.Transform.Position = new Vector3(i - 2, 0, 0);
+            obj.AddComponent<CircleCollider2D>().Radius = 0.4f;
             points.Add(obj.AddComponent<RaidPoint>());
         }
         Host.Step(1);
 
-        points[0].OnPointerClick(new PointerEventData(0));
-        points[0].OnPointerClick(new PointerEventData(0));
+        Tap.Press(Host, points[0].SceneObject);
+        // The same spot again, where it was: its collider is gone and a second dig finds nothing to press.
+        Tap.PressAt(Host, Screenpoint(points[0]));
         Assert.Equal(2, f.Raid.ShovelsCount);
         Assert.Null(points[0].GetComponent<CircleCollider2D>());
 
+        // Past the last shovel a spot still takes the press but digs nothing.
         for (var i = 1; i < points.Count; i++)
-            points[i].OnPointerClick(new PointerEventData(0));
+            Tap.Press(Host, points[i].SceneObject);
         Assert.Equal(3, f.Raid.currentDigIndex);
         Assert.NotNull(points[4].GetComponent<CircleCollider2D>());
+    }
+
+    private static Vector2 Screenpoint(RaidPoint point)
+    {
+        var s = Camera.Main!.WorldToScreenPoint(point.Transform.Position);
+        return new Vector2(s.x, s.y);
     }
 
     [Fact]

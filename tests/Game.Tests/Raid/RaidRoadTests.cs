@@ -24,17 +24,25 @@ public sealed class RaidRoadTests : RoadTest
         VillageSystem.NextState = VillageState.Raid;
         Scenes.Load(VillageScene.Name);
         StepUntil(() => Village.HasInstance && Village.Instance!.RaidPoints.Any() && Village.Instance.RaidPoints.All(p => p.SceneObject.ActiveInTree), Frames);
+        // The first raid explains itself in a dialog over the spots: the player closes it.
+        StepUntil(() => SceneObject.Find(DialogMasterScene.CloseName) != null, Frames);
+        Click(DialogMasterScene.CloseName);
         var raid = RaidStateUIController.Instance!;
         Assert.Equal(3, raid.Shovels.Count);
         Assert.Equal("0", raid.totalStolenCounter!.Text);
 
         var points = Village.Instance!.RaidPoints.ToList();
         Assert.True(points.Count > 3, "the village needs more dig spots than shovels for this test");
-        foreach (var point in points)
+        var fourth = default(Vector2);
+        StepUntil(() => Tap.WhyNotReached(points[3].SceneObject, out fourth) is null, Frames);
+        foreach (var point in points.Take(3))
         {
-            point.OnPointerClick(new PointerEventData(0));
+            Tap.Press(Host, point.SceneObject);
             Host.Step(120);
         }
+        // A fourth tap, on a spot the reward now covers, digs nothing.
+        Tap.PressAt(Host, fourth);
+        Host.Step(120);
 
         Assert.Equal(3, raid.currentDigIndex);
         Assert.True(raid.rewardPanel!.ActiveSelf);

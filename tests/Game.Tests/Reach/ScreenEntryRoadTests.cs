@@ -67,10 +67,10 @@ public sealed class ScreenEntryRoadTests : RoadTest
         StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance && !Machine.Instance!.IsBlocked);
         StepUntil(() => Ads.HasInstance && Ads.Instance!.IsReady);
 
+        CloseMachineWelcome();
         var machine = Machine.Instance!;
-        machine.OnClick(Machine.SpinButtonDownMessage);
+        Click(SlotMachineScene.SpinButtonName);
         StepUntil(() => Scenes.Find(GetMoreSpinsScene.Name).IsLoaded);
-        machine.OnUp(Machine.SpinButtonUpMessage);
         Host.Step(3);
         var amount = SceneObject.Find(GetMoreSpinsScene.AdButtonName)!.GetComponent<AdShower>()!.rewardPriceField!;
         Assert.Equal("10", amount.Text);

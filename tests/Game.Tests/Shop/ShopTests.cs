@@ -69,7 +69,7 @@ public sealed class ShopTests : PlayerTest
         Assert.Equal(lit, all.Color);
         Assert.NotEqual(lit, chests.GetComponent<Image>()!.Color);
 
-        chests.GetComponent<Button>()!.OnClick.Invoke();
+        Tap.Press(Host, chests);
 
         Assert.Equal(lit, chests.GetComponent<Image>()!.Color);
         Assert.NotEqual(lit, all.Color);

@@ -3,6 +3,8 @@ namespace Spinhold.Game.Tests.SlotMachine;
 using Spinhold.Engine;
 using Spinhold.Game.Items;
 using Spinhold.Game.Play;
+using Spinhold.Game.Networking;
+using Spinhold.Game.Tests.Support;
 
 public sealed class BetTests : SlotTest
 {
@@ -41,6 +43,27 @@ public sealed class BetTests : SlotTest
         Host.StepUntil(() => !machine.IsSpinning && !machine.slotColumns[2].IsOrdered, 1000);
         bet.Raise();
         Assert.Equal(1, bet.Value);
+    }
+
+    [Fact]
+    public void RaiseChangesNothingWhileThePressedSpinWaitsForTheSpinCount()
+    {
+        var machine = MakeMachine();
+        var bet = machine.bet!;
+        var held = new HeldTransport(Transport, "/user-items/7/spin");
+        Server.Transport = held;
+        Transport.Reply = (200, RollJson("slot-coin", "slot-pig", "slot-spin").Replace("{\"combo\"", "{\"owner\":7,\"name\":\"spin\",\"value\":10,\"combo\"", StringComparison.Ordinal));
+        Tap.Press(Host, machine.SpinButtonObject!.SceneObject);
+        Host.Step(3);
+
+        // Pressed at bet 1; the count is still on its way when the bet is tapped.
+        bet.Raise();
+        Assert.Equal(1, bet.Value);
+        Assert.Single(held.Held);
+        held.Held[0].Release();
+        Host.StepUntil(() => Transport.Requests.Any(r => r.Url.Contains("/slots/roll/", StringComparison.Ordinal)), 100);
+
+        Assert.EndsWith("/slots/roll/1", Transport.Requests.Single(r => r.Url.Contains("/slots/roll/", StringComparison.Ordinal)).Url);
     }
 
     [Fact]

@@ -28,6 +28,24 @@ public sealed class ClickTests : GameTest
         Assert.Equal(new[] { "click Down", "up Up", "up Up", "up Up", "click Down", "up Up" }, recorder!.Messages);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APressOnTheInterfaceOverAMarkerIsTheInterfaces(bool raycastTarget)
+    {
+        var (recorder, system) = Scene(withTarget: true);
+        // A dialog's dim backdrop over the world; a picture that takes no presses lets them through.
+        var canvas = UiBuilder.Canvas("Dialog Canvas", 100);
+        UiBuilder.Block(canvas.Transform, "Dim", UiRect.Fill, new Color(0, 0, 0, 0.75f)).RaycastTarget = raycastTarget;
+        Host.Step();
+        system.lastPickedObject = null;
+
+        Press(new Vector2(270, 480));
+
+        Assert.Equal(raycastTarget ? [] : ["click Down", "up Up"], recorder!.Messages);
+        Assert.Equal(raycastTarget, system.freezedTimeLeft <= 0);
+    }
+
     [Fact]
     public void AMarkerWithoutAClickTargetFreezesButSendsNothing()
     {

@@ -4,6 +4,7 @@ using System.Net.Http.Headers;
 using Spinhold.Engine;
 using Spinhold.Game.Counters;
 using Spinhold.Game.Hud;
+using Spinhold.Game.Networking;
 using Spinhold.Game.Play;
 using Spinhold.Game.SceneBuilders;
 using Spinhold.Game.Tests.Support;
@@ -12,16 +13,20 @@ using Machine = Spinhold.Game.Play.SlotMachine;
 public sealed class SlotMachineRoadTests : RoadTest
 {
     private const int Frames = 1_000_000;
+    private const int ChestCombo = 9;
 
     private static readonly (string Counter, string Item)[] Counters = [("Coins", "coin"), ("Spins", "spin"), ("Stars", "star"), ("Shields", "shield")];
 
     [Fact]
     public async Task TenSpinsEndOnTheServersSymbolsAndEveryCountOnScreenEqualsTheServers()
     {
-        await StartServerAsync();
+        // No chest and no event prize within ten spins: their pop-ups would cover the machine the counts are read on.
+        using var catalogue = new CatalogueCopy().WithoutCombo(ChestCombo).Edit("events.json", events => events[0]!["rewards"]![0]!["goal"] = 100);
+        await StartServerAsync(contentDirectory: catalogue.Folder);
         var (id, token) = await StoreGuestSessionAsync(tutorial: 1);
         Scenes.Load(PreloaderScene.Name);
         StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance && Machine.Instance!.Items is { Count: 7 }, Frames);
+        CloseMachineWelcome();
 
         var rolls = 0;
         var transitions = 0;
@@ -31,9 +36,7 @@ public sealed class SlotMachineRoadTests : RoadTest
             StepUntil(() => !machine.IsBlocked && Counters.All(c => Shown(c.Counter) is not null) && Settled(), Frames);
             var spinsBefore = Shown("Spins")!.Value;
             var coinsBefore = Shown("Coins")!.Value;
-            machine.OnClick(Machine.SpinButtonDownMessage);
-            StepUntil(() => machine.IsPulling, Frames);
-            machine.OnUp(Machine.SpinButtonUpMessage);
+            Click(SlotMachineScene.SpinButtonName);
             StepUntil(() => machine.IsSpinning, Frames);
             var roll = Machine.LastRollData;
             Assert.True(roll.IsValid);
@@ -71,6 +74,38 @@ public sealed class SlotMachineRoadTests : RoadTest
         Assert.Single(LoadedScenes, name => name == global::Spinhold.Game.Dialogs.DialogManager.DefaultScene);
         Assert.Equal(1, Preferences.GetInt("Tutorial.SlotDialog1Shown", 0));
         Assert.False(Errors.Any(), string.Join("\n", Errors));
+    }
+
+    [Fact]
+    public async Task ABetTapWhileTheRollIsAskedForLeavesTheBetShownAtSpin()
+    {
+        // Every roll loses, so the spin count moves by the charge alone.
+        using var catalogue = new CatalogueCopy().OnlyCombo(0);
+        await StartServerAsync(contentDirectory: catalogue.Folder);
+        var (id, token) = await StoreGuestSessionAsync(tutorial: 1);
+        var requests = new RecordingTransport(HttpServerTransport.Instance);
+        Server.Transport = requests;
+        Scenes.Load(PreloaderScene.Name);
+        StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance && Machine.Instance!.Items is { Count: 7 }, Frames);
+        CloseMachineWelcome();
+        var machine = Machine.Instance!;
+        StepUntil(() => !machine.IsBlocked && machine.IsPulled && Shown("Spins") is not null, Frames);
+        var spinsBefore = (await ServerCountsAsync(id, token))["spin"];
+        Assert.Equal("BET X1", machine.bet!.betInfo!.Text);
+
+        // The last roll's pumpkins still fly to the event bar, so the request waits for them after the press.
+        machine.ShowGameEventRewardFX(Spinhold.Game.Items.ItemRegistry.Instance!.Get("pumpkin"), 3);
+        Click(SlotMachineScene.SpinButtonName);
+        // The first tap the deck takes after the press (its click freeze over), while the roll is still asked for.
+        Assert.True(machine.IsShowingGameEventRewardFX);
+        Tap.Press(Host, SlotMachineScene.BetButtonName);
+        StepUntil(() => requests.Requests.Any(r => r.StartsWith("GET /slots/roll/", StringComparison.Ordinal)), Frames);
+        StepUntil(() => !machine.IsRollUnderWay, Frames);
+
+        Assert.Equal(["GET /slots/roll/1"], requests.Requests.Where(r => r.StartsWith("GET /slots/roll/", StringComparison.Ordinal)));
+        Assert.Equal(1, Machine.LastRollData.bet);
+        Assert.Equal(spinsBefore - 1, (await ServerCountsAsync(id, token))["spin"]);
+        Assert.Equal("BET X1", machine.bet.betInfo.Text);
     }
 
     // The numbers the heads-up display shows: coin digits, the spins pill's "count/maximum", stars, lit shields.

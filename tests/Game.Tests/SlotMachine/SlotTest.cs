@@ -59,8 +59,22 @@ public abstract class SlotTest : GameTest
         var bet = obj.AddComponent<Bet>();
         bet.bets.AddRange([1, 2, 5]);
         machine.bet = bet;
+        // The spin button is a world object the click system hits through the main camera, as in the scene.
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>().Orthographic = true;
+        // Built switched off, as a scene builds it: the singleton registry reads the object's parts when it wakes.
+        var clicks = new SceneObject("Clicks");
+        clicks.SetActive(false);
+        clicks.AddComponent<ClickableSystem>();
+        clicks.SetActive(true);
         var button = new SceneObject("Spin Button");
         button.Transform.SetParent(obj.Transform, false);
+        button.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 1);
+        var marker = button.AddComponent<ClickableObject>();
+        marker.targetObject = obj;
+        marker.message = Play.SlotMachine.SpinButtonDownMessage;
+        marker.messageUp = Play.SlotMachine.SpinButtonUpMessage;
         var animator = button.AddComponent<Animator>();
         animator.Controller = SlotAnimations.SpinButton();
         var spin = button.AddComponent<SpinButton>();

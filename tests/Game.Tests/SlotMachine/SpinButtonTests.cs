@@ -2,6 +2,7 @@ namespace Spinhold.Game.Tests.SlotMachine;
 
 using Spinhold.Engine;
 using Spinhold.Game.Play;
+using Spinhold.Game.Tests.Support;
 using Machine = Spinhold.Game.Play.SlotMachine;
 
 public sealed class SpinButtonTests : SlotTest
@@ -25,8 +26,9 @@ public sealed class SpinButtonTests : SlotTest
         loader.Transform.SetParent(machine.SpinButtonObject!.Transform, false);
         Transport.Reply = (200, """{"owner":7,"name":"spin","value":3}""");
 
-        machine.OnClick(Machine.SpinButtonDownMessage);
-        Host.Step(100);
+        var at = Tap.Hold(Host, machine.SpinButtonObject!.SceneObject);
+        Host.Step(99);
+        Tap.Release(Host, at);
 
         var logged = Lines.Count(l => l.Text == SpinButton.LoadingPopupText);
         Assert.InRange(logged, 1, 4);
@@ -42,14 +44,14 @@ public sealed class SpinButtonTests : SlotTest
         machine.bet!.Index = 1;
         // One body answers both the spin count and the roll.
         Transport.Reply = (200, RollJson("slot-coin", "slot-pig", "slot-spin").Replace("{\"combo\"", "{\"owner\":7,\"name\":\"spin\",\"value\":10,\"combo\"", StringComparison.Ordinal));
-        machine.OnClick(Machine.SpinButtonDownMessage);
+        var at = Tap.Hold(Host, machine.SpinButtonObject!.SceneObject);
         Host.StepUntil(() => Rolls() == 1, 100);
         Host.StepUntil(() => machine.IsSpinning, 100);
         Assert.Equal(1, Rolls());
         Host.StepUntil(() => Rolls() == 2, 1000);
         Assert.Contains(Transport.Requests, r => r.Url.EndsWith("/slots/roll/2", StringComparison.Ordinal));
 
-        machine.OnUp(Machine.SpinButtonUpMessage);
+        Tap.Release(Host, at);
         Host.StepUntil(() => !machine.IsBlocked, 1000);
         var after = Rolls();
         Host.Step(60);

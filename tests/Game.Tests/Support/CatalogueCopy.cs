@@ -33,6 +33,16 @@ public sealed class CatalogueCopy : IDisposable
             outcome!["weight"] = outcome["combo"]!.GetValue<int>() == combo ? 1 : 0;
     });
 
+    /// <summary>No roll of the slot machine draws the outcome of <paramref name="combo"/>.</summary>
+    public CatalogueCopy WithoutCombo(int combo) => Edit("slot-machine.json", machine =>
+    {
+        foreach (var outcome in machine["outcomes"]!.AsArray())
+        {
+            if (outcome!["combo"]!.GetValue<int>() == combo)
+                outcome["weight"] = 0;
+        }
+    });
+
     public void Dispose()
     {
         try

@@ -134,11 +134,26 @@ public abstract class RoadTest : IAsyncLifetime
         }
     }
 
-    /// <summary>Clicks a button of the open scenes by its object's name, a few frames after the scene opened (as a player would).</summary>
+    /// <summary>
+    /// A first visit to the machine explains it in a dialog, then presents the event in a window over it: closes
+    /// both, as the player does before the deck and the buttons under them are free.
+    /// </summary>
+    protected void CloseMachineWelcome()
+    {
+        StepUntil(() => SceneObject.Find(DialogMasterScene.CloseName) != null);
+        Click(DialogMasterScene.CloseName);
+        StepUntil(() => SceneObject.Find(GameEventScene.CloseName) != null);
+        Click(GameEventScene.CloseName);
+        StepUntil(() => !Spinhold.Game.GameEvents.GameEventUI.HasInstance);
+    }
+
+    /// <summary>
+    /// Presses the object of that name at its centre through the pointer path, a few frames after the scene opened
+    /// (as a player would); a covered, hidden, off-screen or dead control fails the test.
+    /// </summary>
     protected void Click(string buttonName)
     {
         Host.Step(3);
-        var obj = SceneObject.Find(buttonName) ?? throw new InvalidOperationException("No object named " + buttonName);
-        obj.GetComponent<Button>()!.OnClick.Invoke();
+        Tap.Press(Host, buttonName);
     }
 }

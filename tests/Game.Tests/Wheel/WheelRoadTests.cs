@@ -51,6 +51,29 @@ public sealed class WheelRoadTests : RoadTest
     }
 
     [Fact]
+    public async Task AfterAFreeSpinIsCollectedTheBoughtSpinIsPressedAndSpins()
+    {
+        using var content = new Content(coins: 1000, freeSpins: 1, winningSector: 5);
+        await StartServerAsync(contentDirectory: content.Folder);
+        await StoreGuestSessionAsync(tutorial: 1);
+        var requests = new RecordingTransport(Spinhold.Game.Networking.HttpServerTransport.Instance);
+        Spinhold.Game.Networking.Server.Transport = requests;
+        var coins = OpenWheel();
+        var screen = WofUI.Instance!;
+
+        StepUntil(() => !screen.IsPaid && Shown(screen.Spin_Animator) && WheelOfFortune.Instance == screen.standard, Frames);
+        Click("Free Spin Button");
+        PlayUntilCollected(screen.standard!, screen.Collect_Animator, "Collect Button", coins);
+
+        // The collect control has shrunk away where the paid spin control now shows: the press is the paid spin's.
+        StepUntil(() => screen.IsPaid && WheelOfFortune.Instance == screen.paid && Shown(screen.Donate_Spin_Animator), Frames);
+        Click("Paid Spin Button");
+        StepUntil(() => screen.paid!.IsSpinning, Frames);
+        Assert.Equal(2, requests.Requests.Count(r => r == "GET /wheel-of-fortune/spin"));
+        Assert.Single(requests.Requests, r => r.EndsWith("/wheel-paid-spin/buy", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task WithoutEnoughCoinsThePaidSpinOpensGetMoreGoldAndBuysNothing()
     {
         if (Scenes.BuildIndexOf(GetMoreGold) < 0)
@@ -79,6 +102,7 @@ public sealed class WheelRoadTests : RoadTest
         Scenes.Load(PreloaderScene.Name);
         // As a player would, wait until the machine's spins bar shows the count before leaving.
         StepUntil(() => ActiveScene == SlotMachineScene.Name && Machine.HasInstance && SpinsShown(), Frames);
+        CloseMachineWelcome();
         Click("To Wheel");
         StepUntil(() => ActiveScene == WheelOfFortuneScene.Name && WofUI.HasInstance && Inventory.HasInstance, Frames);
         var coins = new List<int>();
