@@ -14,18 +14,8 @@ public sealed class AttackRoadTests : RoadTest
 
     private async Task<(int Id, string Name)> TargetWithTwoBuildingsAsync()
     {
+        var (id, token) = await CreateVillageWithTwoBuildingsAsync();
         using var http = new HttpClient { BaseAddress = GameServer.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
-        var created = await http.PostAsync("users", new StringContent(string.Empty));
-        created.EnsureSuccessStatusCode();
-        using var login = System.Text.Json.JsonDocument.Parse(await created.Content.ReadAsStringAsync());
-        var id = login.RootElement.GetProperty("id").GetInt32();
-        var token = login.RootElement.GetProperty("token").GetString()!;
-        foreach (var building in new[] { "village1-hut", "village1-well" })
-        {
-            using var buy = new HttpRequestMessage(HttpMethod.Post, $"user-items/{id}/{building}/buy") { Content = new StringContent(string.Empty) };
-            buy.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-            (await http.SendAsync(buy)).EnsureSuccessStatusCode();
-        }
         using var get = new HttpRequestMessage(HttpMethod.Get, $"users/{id}");
         get.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         var reply = await http.SendAsync(get);

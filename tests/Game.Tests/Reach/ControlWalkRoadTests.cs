@@ -156,7 +156,7 @@ public sealed class ControlWalkRoadTests : RoadTest
     public async Task AnotherPlayersVillageUnderAttackOrRaid(VillageState state)
     {
         await StartServerAsync();
-        var target = await OtherVillageAsync();
+        var (target, _) = await CreateVillageWithTwoBuildingsAsync();
         await StoreGuestSessionAsync(tutorial: 0);
         BuildStateUIController.wasDialogShown.Value = true;
         Scenes.Load(PreloaderScene.Name);
@@ -218,24 +218,6 @@ public sealed class ControlWalkRoadTests : RoadTest
         Scenes.Load(PreloaderScene.Name);
         StepUntil(() => ActiveScene == UpdateAvailableScene.Name);
         Walk("update", "Update");
-    }
-
-    // Another player's village of two buildings, for a visit to attack or raid.
-    private async Task<int> OtherVillageAsync()
-    {
-        using var http = new HttpClient { BaseAddress = GameServer.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
-        var created = await http.PostAsync("users", new StringContent(string.Empty));
-        created.EnsureSuccessStatusCode();
-        using var login = System.Text.Json.JsonDocument.Parse(await created.Content.ReadAsStringAsync());
-        var id = login.RootElement.GetProperty("id").GetInt32();
-        var token = login.RootElement.GetProperty("token").GetString()!;
-        foreach (var building in new[] { "village1-hut", "village1-well" })
-        {
-            using var buy = new HttpRequestMessage(HttpMethod.Post, $"user-items/{id}/{building}/buy") { Content = new StringContent(string.Empty) };
-            buy.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
-            (await http.SendAsync(buy)).EnsureSuccessStatusCode();
-        }
-        return id;
     }
 
     private static IEnumerable<(string Button, string Scene, Func<bool> Live)> VillageScreens()

@@ -117,6 +117,20 @@ public abstract class RoadTest : IAsyncLifetime
         return (id, token);
     }
 
+    /// <summary>Creates another player over HTTP whose village has a hut and a well, for a visit to attack or raid.</summary>
+    protected async Task<(int Id, string Token)> CreateVillageWithTwoBuildingsAsync()
+    {
+        var (id, token) = await CreateGuestAsync(tutorial: 0);
+        using var http = new HttpClient { BaseAddress = GameServer.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
+        foreach (var building in new[] { "village1-hut", "village1-well" })
+        {
+            using var buy = new HttpRequestMessage(HttpMethod.Post, $"user-items/{id}/{building}/buy") { Content = new StringContent(string.Empty) };
+            buy.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+            (await http.SendAsync(buy)).EnsureSuccessStatusCode();
+        }
+        return (id, token);
+    }
+
     /// <summary>The name of the scene open last (the active one).</summary>
     protected static string ActiveScene => Scenes.Active.Name;
 
