@@ -43,24 +43,32 @@ public class EntityScaleBenchmark
     private readonly List<Marker> markers = new();
     private int churnRound;
 
-    private void MakeScheduler()
+    /// <summary>A fresh engine whose scheduler runs <see cref="Move"/> in one steady step per frame, past its first frame.</summary>
+    internal static HeadlessHost NewScheduler()
     {
         EngineReset.ResetAll();
         CorbrelReset.ResetAll();
         ListPool.ResetForTests();
-        host = new HeadlessHost();
+        var made = new HeadlessHost();
         var mechanism = new SceneObject("Mechanism", typeof(Mechanism)).GetComponent<Mechanism>()!;
         mechanism.SteadyDeltaTime = new SwitchableFloat(true, HeadlessHost.DefaultFrameSeconds);
         mechanism.SteadyLayer.SceneObject.AddComponent<Move>();
-        host.Step();
+        made.Step();
+        return made;
     }
 
-    private void MakeSubjects()
+    /// <summary>Subjects with a position and a velocity, each filed as it is made.</summary>
+    internal static Subject[] NewSubjects(int count)
     {
-        subjects = new Subject[Subjects];
-        for (var i = 0; i < Subjects; i++)
-            subjects[i] = new SceneObject("Subject", SubjectTypes).GetComponent<Subject>()!;
+        var made = new Subject[count];
+        for (var i = 0; i < count; i++)
+            made[i] = new SceneObject("Subject", SubjectTypes).GetComponent<Subject>()!;
+        return made;
     }
+
+    private void MakeScheduler() => host = NewScheduler();
+
+    private void MakeSubjects() => subjects = NewSubjects(Subjects);
 
     private SceneObject[] objects = null!;
 

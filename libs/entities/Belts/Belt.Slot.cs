@@ -48,10 +48,10 @@ public sealed partial class Belt
             {
                 if (ReferenceEquals(subject, value))
                     return;
-                owner.changes++;
                 ClearCaches();
                 var previous = subject;
                 subject = value;
+                owner.NoteChanged(index);
                 if (!owner.isBuffering && previous is not null && previous.slot == this)
                     previous.LoseSlot();
             }
@@ -140,7 +140,7 @@ public sealed partial class Belt
         /// <summary>Fills the caches from the subject's active components; fails (emptying the slot) for a subject that is gone or off.</summary>
         internal bool FetchDetails()
         {
-            owner.changes++;
+            owner.NoteChanged(index);
             detailsCount = iteration = iterationsCount = 0;
             var s = subject;
             if (!IsLive(s))
@@ -167,7 +167,7 @@ public sealed partial class Belt
         /// <summary>Fills the caches from <paramref name="components"/> by assignability; fails for a subject that is gone or off.</summary>
         internal bool FetchDetails(List<Component> components)
         {
-            owner.changes++;
+            owner.NoteChanged(index);
             detailsCount = iteration = iterationsCount = 0;
             var s = subject;
             if (!IsLive(s))
@@ -194,6 +194,8 @@ public sealed partial class Belt
         /// <summary>The buffering copy of one slot: cache i takes the source's cache at passport[i]; an empty copy fails.</summary>
         internal bool FetchDetails(Slot source, List<int> passport)
         {
+            owner.SlotsCopied++;
+            owner.NoteChanged(index);
             iteration = 0;
             detailsCount = 0;
             iterationsCount = 1;

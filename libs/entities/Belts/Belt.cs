@@ -27,14 +27,27 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     private readonly Dictionary<Type[], List<int>> passportsByFormat = new(ReferenceEqualityComparer.Instance);
     private Mechanism? owner;
 
-    // Grows with every change of the slots, their subjects or their caches, and of the blueprint.
-    internal int changes;
+    // Grows with every change of the blueprint: a copy then checks that its passport still holds.
+    private int blueprintChanges;
 
-    // The buffering belt's last copy: its source and blueprint and both belts' change counts right after it.
+    // The belts that keep a copy of this one; each change of a slot here is noted in each of them.
+    private List<Belt>? copies;
+
+    // As a copy, slots mirror the source's positions: `copied` marks the positions holding a copy (the walk visits
+    // only those), and `stale` the positions changed here or in the source since the last copy. A copy refreshes
+    // only those, so a frame in which k slots changed pays for k slots, not for the whole belt.
+    private bool mirrored;
     private Belt? copiedSource;
     private ReadOnlyBlueprint? copiedBlueprint;
-    private int copiedSourceChanges;
-    private int copiedChanges;
+    private int copiedBlueprintChanges;
+    private List<int>? copiedPassport;
+    private readonly PositionSet copied = new();
+    private readonly PositionSet stale = new();
+    // While the copy writes its own slots, they note nothing.
+    private bool refreshing;
+
+    /// <summary>Slots copied into this belt from a source so far; a copy that reuses a slot does not count it.</summary>
+    internal int SlotsCopied { get; private set; }
 
     // The cache positions the current walk reads, for its memory hints; null when not known.
     private List<int>? walkPositions;
@@ -66,8 +79,8 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
 
     private Blueprint BlueprintCore => blueprint ??= new Blueprint();
 
-    /// <summary>Number of live slots.</summary>
-    public int Count => count;
+    /// <summary>Number of live slots (for a copy, the slots holding a copy).</summary>
+    public int Count => mirrored ? copied.Count : count;
 
     /// <summary>True for the scheduler's buffering belt.</summary>
     public bool IsBuffering => isBuffering;
@@ -105,8 +118,9 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
         var own = BlueprintCore;
         if (own.Includes(other))
             return false;
+        LeaveMirror();
         own.Add(other);
-        changes++;
+        blueprintChanges++;
         for (var i = 0; i < slots.Count; i++)
             slots[i].Allocate();
         if (owner != null)
@@ -124,7 +138,7 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     {
         if (subject is null)
             throw new ArgumentNullException(nameof(subject));
-        changes++;
+        LeaveMirror();
         if (!isBuffering && subject.slot is { } current)
         {
             if (current.owner == this)
@@ -195,20 +209,29 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     public Slot? Remove(Slot slot)
     {
         ArgumentNullException.ThrowIfNull(slot);
+        LeaveMirror();
         if (slot.owner != this || slot.index < 0 || slot.index >= count || slots[slot.index] != slot)
             return null;
         slot.Subject = null;
-        changes++;
         count--;
         var at = slot.index;
         if (at == count)
             return null;
-        var last = slots[count];
-        slots[at] = last;
-        last.index = at;
-        slots[count] = slot;
-        slot.index = count;
-        return last;
+        Swap(at, count);
+        NoteChanged(at);
+        NoteChanged(count);
+        return slots[at];
+    }
+
+    /// <summary>Exchanges the slots at two positions, each taking its new position as index.</summary>
+    private void Swap(int a, int b)
+    {
+        var first = slots[a];
+        var second = slots[b];
+        slots[a] = second;
+        second.index = a;
+        slots[b] = first;
+        first.index = b;
     }
 
     /// <summary>The first slot to visit, or none (dropping slots whose subject is gone or switched off on the way).</summary>
@@ -226,8 +249,19 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
 
     internal Slot? WalkFrom(int position)
     {
-        while (position < count)
+        while (true)
         {
+            // A copy visits only the positions holding a copy.
+            if (mirrored)
+            {
+                position = copied.NextFrom(position);
+                if (position < 0)
+                    return null;
+            }
+            else if (position >= count)
+            {
+                return null;
+            }
             PrefetchAhead(position);
             var slot = slots[position];
             if (slot.FetchForNext())
@@ -240,10 +274,9 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
                 position++;
                 continue;
             }
-            if (Remove(slot) is null)
+            if ((mirrored ? DropCopy(slot) : Remove(slot)) is null)
                 return null;
         }
-        return null;
     }
 
     // How many slots ahead a walk asks for the subject and the first components.
@@ -278,6 +311,7 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     /// <summary>Refetches every live slot from its subject; a slot that fails is removed.</summary>
     public void FetchDetails()
     {
+        LeaveMirror();
         var i = 0;
         while (i < count)
         {
@@ -296,32 +330,208 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(mechanicBlueprint);
-        // Neither belt changed since this very copy was made: the slots here are what a new copy would give.
-        if (ReferenceEquals(source, copiedSource) && ReferenceEquals(mechanicBlueprint, copiedBlueprint)
-            && source.changes == copiedSourceChanges && changes == copiedChanges)
+        // A copy of a copy follows a packed belt.
+        source.LeaveMirror();
+        if (mirrored && ReferenceEquals(source, copiedSource) && ReferenceEquals(mechanicBlueprint, copiedBlueprint)
+            && PassportHolds(source, mechanicBlueprint))
+        {
+            // The slots here are what a new copy would give, but at the positions noted since the last copy.
+            if (stale.Count > 0)
+                RefreshStale(source);
             return;
-        changes++;
-        BlueprintCore.Set(mechanicBlueprint);
-        Capacity = source.count;
-        var previous = count;
-        count = 0;
+        }
+        CopyAll(source, mechanicBlueprint);
+    }
+
+    /// <summary>
+    /// Whether the copy's passport still holds for the source: a widened blueprint only adds caches, empty until
+    /// their slots are next refreshed, so what was copied from the caches read stays right.
+    /// </summary>
+    private bool PassportHolds(Belt source, ReadOnlyBlueprint mechanicBlueprint)
+    {
+        if (source.blueprintChanges == copiedBlueprintChanges)
+            return true;
         source.BlueprintCore.GetPassport(mechanicBlueprint, passportTmp);
+        var kept = copiedPassport!;
+        if (kept.Count != passportTmp.Count)
+            return false;
+        for (var i = 0; i < kept.Count; i++)
+            if (kept[i] != passportTmp[i])
+                return false;
+        copiedBlueprintChanges = source.blueprintChanges;
+        return true;
+    }
+
+    /// <summary>A whole new copy: the source's walk (which drops its slots whose subject is gone) gives every slot.</summary>
+    private void CopyAll(Belt source, ReadOnlyBlueprint mechanicBlueprint)
+    {
+        var previous = count;
+        mirrored = false;
+        count = 0;
+        copied.Clear();
+        Follow(source);
+        BlueprintCore.Set(mechanicBlueprint);
+        if (slots.Count < source.count)
+            Capacity = source.count;
+        source.BlueprintCore.GetPassport(mechanicBlueprint, passportTmp);
+        // Positions the walk does not give (or that give no copy) hold none.
+        var next = 0;
         for (var slot = source.First(passportTmp); slot is not null; slot = slot.Next())
         {
-            if (count >= slots.Count)
-                Capacity = count + 1;
-            var target = slots[count];
-            target.index = count;
-            if (target.FetchDetails(slot, passportTmp))
-                count++;
+            var at = slot.index;
+            if (at >= slots.Count)
+                Capacity = at + 1;
+            for (; next < at; next++)
+                slots[next].Subject = null;
+            next = at + 1;
+            if (slots[at].FetchDetails(slot, passportTmp))
+                copied.Add(at);
+            else
+                slots[at].Subject = null;
         }
-        // Slots copied last time and not this time let their subjects go.
-        for (var i = count; i < previous && i < slots.Count; i++)
-            slots[i].Subject = null;
-        copiedSource = source;
+        var end = Math.Min(Math.Max(previous, source.count), slots.Count);
+        for (; next < end; next++)
+            slots[next].Subject = null;
+        count = source.count;
+        stale.Clear();
         copiedBlueprint = mechanicBlueprint;
-        copiedSourceChanges = source.changes;
-        copiedChanges = changes;
+        copiedBlueprintChanges = source.blueprintChanges;
+        copiedPassport ??= new List<int>(passportTmp.Count);
+        copiedPassport.Clear();
+        copiedPassport.AddRange(passportTmp);
+        mirrored = true;
+    }
+
+    /// <summary>Copies again only the positions noted since the last copy, in ascending order as a walk meets them.</summary>
+    private void RefreshStale(Belt source)
+    {
+        refreshing = true;
+        try
+        {
+            if (slots.Count < source.count)
+                Capacity = source.count;
+            var passport = copiedPassport!;
+            // Dropping a gone subject in the source notes positions too, at or after the one being refreshed.
+            for (var at = stale.NextFrom(0); at >= 0; at = stale.NextFrom(at + 1))
+            {
+                if (at >= slots.Count)
+                    break;
+                var target = slots[at];
+                var from = source.LiveSlotAt(at);
+                if (from is not null && target.FetchDetails(from, passport))
+                {
+                    copied.Add(at);
+                    continue;
+                }
+                target.Subject = null;
+                copied.Remove(at);
+            }
+            stale.Clear();
+            count = source.count;
+        }
+        finally
+        {
+            refreshing = false;
+        }
+    }
+
+    /// <summary>
+    /// The live slot at <paramref name="position"/> once slots whose subject is gone or switched off are dropped
+    /// there, as a walk of this belt drops them; none when no live slot is left at it.
+    /// </summary>
+    private Slot? LiveSlotAt(int position)
+    {
+        while (position < count)
+        {
+            var slot = slots[position];
+            if (Slot.IsLive(slot.subject))
+                return slot;
+            slot.Subject = null;
+            if (Remove(slot) is null)
+                return null;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Drops a copy whose subject went away during a walk as a packed copy would: the last copy takes its position
+    /// (the result, or none when it was the last). Both positions are copied afresh next time.
+    /// </summary>
+    private Slot? DropCopy(Slot slot)
+    {
+        var at = slot.index;
+        var last = copied.LastBelow(count);
+        stale.Add(at);
+        if (last == at)
+        {
+            copied.Remove(at);
+            return null;
+        }
+        Swap(at, last);
+        copied.Remove(last);
+        stale.Add(last);
+        return slots[at];
+    }
+
+    /// <summary>Notes a change of the slot at <paramref name="position"/> for this belt's copies (and for itself as a copy).</summary>
+    internal void NoteChanged(int position)
+    {
+        if (position < 0)
+            return;
+        if (mirrored && !refreshing)
+            stale.Add(position);
+        var followers = copies;
+        if (followers is null)
+            return;
+        for (var i = 0; i < followers.Count; i++)
+        {
+            var copy = followers[i];
+            if (copy.mirrored && ReferenceEquals(copy.copiedSource, this))
+                copy.stale.Add(position);
+        }
+    }
+
+    private void Follow(Belt source)
+    {
+        if (!ReferenceEquals(copiedSource, source))
+        {
+            Unfollow();
+            copiedSource = source;
+        }
+        var followers = source.copies ??= new List<Belt>(4);
+        if (!followers.Contains(this))
+            followers.Add(this);
+    }
+
+    private void Unfollow()
+    {
+        copiedSource?.copies?.Remove(this);
+        copiedSource = null;
+    }
+
+    /// <summary>
+    /// Packs a copy's slots (copies first, in order) before anything other than a copy or a walk changes them, so
+    /// they behave as any belt's; the next copy is a whole one.
+    /// </summary>
+    private void LeaveMirror()
+    {
+        if (!mirrored)
+            return;
+        mirrored = false;
+        var kept = 0;
+        for (var at = copied.NextFrom(0); at >= 0; at = copied.NextFrom(at + 1))
+        {
+            if (at != kept)
+            {
+                Swap(kept, at);
+                NoteChanged(kept);
+                NoteChanged(at);
+            }
+            kept++;
+        }
+        count = kept;
+        copied.Clear();
+        stale.Clear();
     }
 
     private void ClearLive()
@@ -329,7 +539,6 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
         for (var i = 0; i < count; i++)
             slots[i].Subject = null;
         count = 0;
-        changes++;
     }
 
     /// <summary>Runs <paramref name="mechanic"/> over this belt with the passport of its format (cached per format).</summary>
@@ -365,9 +574,10 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     /// <summary>Rebuilds the blueprint from the saved detail types.</summary>
     public void OnAfterDeserialize()
     {
+        LeaveMirror();
         var own = BlueprintCore;
         own.Clear();
-        changes++;
+        blueprintChanges++;
         if (types is null)
             return;
         for (var i = 0; i < types.Count; i++)
@@ -377,7 +587,8 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     /// <summary>Seeds the blueprint from the template subjects' active components and prepares the capacity.</summary>
     protected override void OnEnable()
     {
-        changes++;
+        LeaveMirror();
+        blueprintChanges++;
         if (templateSubjects is not null)
         {
             using var found = ListPool.Retain<Component>();
@@ -397,6 +608,8 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     /// <summary>A destroyed belt lets its subjects go (they are filed again on their next frame) and leaves its owner's matching cache at once.</summary>
     protected override void OnDisable()
     {
+        LeaveMirror();
+        Unfollow();
         if (!isBuffering)
             ClearLive();
         if (owner != null)
@@ -404,5 +617,5 @@ public sealed partial class Belt : DataAsset, ISerializationHooks
     }
 
     /// <summary>The blueprint's text and the live count.</summary>
-    public override string ToString() => BlueprintCore + " (" + count + ")";
+    public override string ToString() => BlueprintCore + " (" + Count + ")";
 }

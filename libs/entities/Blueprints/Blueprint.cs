@@ -111,7 +111,7 @@ public sealed class Blueprint : ReadOnlyBlueprint
             var mask = ClausesMaskCore;
             if (!mask.Includes(GetClauseMask(type)))
                 return false;
-            WritableClauses.RemoveAll(type.IsAssignableFrom);
+            RemoveAssignable(WritableClauses, type);
             mask.Clear();
             for (var i = 0; i < clauses.Count; i++)
                 mask.OrWith(GetClauseMask(clauses[i]));
@@ -120,7 +120,7 @@ public sealed class Blueprint : ReadOnlyBlueprint
         var details = DetailsMaskCore;
         if (!details.Includes(GetDetailMask(type)))
             return false;
-        this.details.RemoveAll(type.IsAssignableFrom);
+        RemoveAssignable(this.details, type);
         details.Clear();
         for (var i = 0; i < this.details.Count; i++)
             details.OrWith(GetDetailMask(this.details[i]));
@@ -128,6 +128,19 @@ public sealed class Blueprint : ReadOnlyBlueprint
     }
 
     public bool Remove<T>() => Remove(typeof(T));
+
+    // In place: a predicate would cost a delegate per removal, and switching a detail off must not allocate.
+    private static void RemoveAssignable(List<Type> types, Type type)
+    {
+        var kept = 0;
+        for (var i = 0; i < types.Count; i++)
+        {
+            var entry = types[i];
+            if (!type.IsAssignableFrom(entry))
+                types[kept++] = entry;
+        }
+        types.RemoveRange(kept, types.Count - kept);
+    }
 
     /// <summary>Empties both lists and clears the masks that exist.</summary>
     public void Clear()

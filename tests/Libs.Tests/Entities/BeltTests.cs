@@ -73,6 +73,40 @@ public class BeltTests : EntityFixture
     }
 
     [Fact]
+    public void ASubjectSwitchedOffDuringACopysWalkMakesWayForTheLastCopy()
+    {
+        var source = BeltOf(typeof(DetailA), typeof(DetailB));
+        var s = Enumerable.Range(0, 5).Select(i => MakeSubject("s" + i, typeof(DetailA), typeof(DetailB))).ToList();
+        s.Add(MakeSubject("only-a", typeof(DetailA)));
+        foreach (var subject in s)
+            source.Refresh(subject);
+        var copy = Belt.CreateBufferingInstance(null);
+        var mechanic = new Blueprint(new[] { typeof(DetailA), typeof(DetailB) });
+        List<string> Walk(string? at = null)
+        {
+            copy.FetchDetails(source, mechanic);
+            var visited = new List<string>();
+            for (var slot = copy.First(); slot is not null; slot = slot.Next())
+            {
+                if (slot.Subject is not { } subject)
+                    continue;
+                visited.Add(subject.SceneObject.Name);
+                if (subject.SceneObject.Name == at)
+                    s[2].Enabled = false;
+            }
+            return visited;
+        }
+
+        Assert.Equal(["s0", "s1", "s2", "s3", "s4"], Walk());
+        Assert.Equal(["s0", "s1", "s4", "s3"], Walk(at: "s1"));
+        Assert.Equal(4, copy.Count);
+        // The source drops the slot as its own walk would: its last slot, which has no B, takes the place.
+        Assert.Equal(["s0", "s1", "s3", "s4"], Walk());
+        Assert.Equal(5, source.Count);
+        Assert.Same(source.Slots[2], s[5].Slot);
+    }
+
+    [Fact]
     public void BufferingCopyVisitsEveryCombinationOfRepeatedDetails()
     {
         var source = BeltOf(typeof(DetailA), typeof(DetailB));
@@ -95,6 +129,123 @@ public class BeltTests : EntityFixture
             k++;
         }
         Assert.Equal(6, k);
+    }
+
+    /// <summary>Subjects filed in a belt over F, A and B, and walks of copies of it for a mechanic over A and B.</summary>
+    private sealed class CopiedWorld
+    {
+        private static readonly Type[][] Kinds =
+        {
+            new[] { typeof(DetailA), typeof(DetailB) },
+            new[] { typeof(DetailA) },
+            new[] { typeof(DetailA), typeof(DetailA), typeof(DetailB) },
+            new[] { typeof(DetailF), typeof(DetailA), typeof(DetailB) },
+            new[] { typeof(DetailB) },
+        };
+
+        private readonly string prefix;
+        private readonly List<Subject> subjects = new();
+        public readonly Belt Belt = BeltOf(typeof(DetailF), typeof(DetailA), typeof(DetailB));
+        public readonly Blueprint Mechanic = new(new[] { typeof(DetailA), typeof(DetailB) });
+
+        public CopiedWorld(string prefix)
+        {
+            this.prefix = prefix;
+            for (var i = 0; i < 12; i++)
+                Add();
+        }
+
+        private void Add()
+        {
+            var subject = MakeSubject(prefix + subjects.Count, Kinds[subjects.Count % Kinds.Length]);
+            subjects.Add(subject);
+            Belt.Refresh(subject);
+        }
+
+        public void Change(int change, int who)
+        {
+            var s = subjects[who % subjects.Count];
+            switch (change)
+            {
+                case 0:
+                    s.Enabled = false;
+                    break;
+                case 1:
+                    s.Enabled = true;
+                    Belt.Refresh(s);
+                    break;
+                case 2:
+                    if (s.SceneObject.GetComponent<DetailB>() is Behaviour b)
+                        b.Enabled = !b.Enabled;
+                    if (s.IsActiveAndEnabled)
+                        Belt.Refresh(s);
+                    break;
+                case 3:
+                    Belt.Remove(s);
+                    break;
+                case 4:
+                    if (subjects.Count < 40)
+                        Add();
+                    break;
+                case 5:
+                    Belt.Expand(new Blueprint(typeof(PlainDetail)));
+                    break;
+            }
+        }
+
+        /// <summary>Copies the belt into <paramref name="copy"/> and walks it; at the visit <paramref name="killAt"/> one subject is switched off.</summary>
+        public List<string> Walk(Belt copy, int killAt, int victim)
+        {
+            copy.FetchDetails(Belt, Mechanic);
+            var visits = new List<string>();
+            for (var slot = copy.First(); slot is not null; slot = slot.Next())
+            {
+                var s = slot.Subject;
+                if (s is null)
+                    continue;
+                var a = slot.Get<DetailA>(0)!;
+                visits.Add(Name(s) + "/" + s.SceneObject.Components.ToList().IndexOf(a));
+                if (visits.Count == killAt)
+                    subjects[victim % subjects.Count].Enabled = false;
+            }
+            visits.Add("count " + copy.Count);
+            return visits;
+        }
+
+        /// <summary>The subjects of the belt's live slots in order ("-" for an emptied slot).</summary>
+        public List<string> Order() =>
+            Belt.Slots.Take(Belt.Count).Select(slot => slot.subject is { } s ? Name(s) : "-").ToList();
+
+        private string Name(Subject s) => s.SceneObject.Name[prefix.Length..];
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ACopyFollowingItsBeltWalksAsAWholeNewCopyWould(int seed)
+    {
+        var following = new CopiedWorld("a:");
+        var followingCopy = Belt.CreateBufferingInstance(null);
+        var whole = new CopiedWorld("b:");
+        var random = new Random(seed);
+        for (var step = 0; step < 200; step++)
+        {
+            for (var n = random.Next(4); n > 0; n--)
+            {
+                var change = random.Next(6);
+                var who = random.Next(100);
+                following.Change(change, who);
+                whole.Change(change, who);
+            }
+            var killAt = random.Next(-4, 12);
+            var victim = random.Next(100);
+            var wholeCopy = Belt.CreateBufferingInstance(null);
+            var expected = whole.Walk(wholeCopy, killAt, victim);
+            EngineObject.DestroyImmediate(wholeCopy);
+            Assert.Equal(expected, following.Walk(followingCopy, killAt, victim));
+            Assert.Equal(whole.Order(), following.Order());
+        }
     }
 
     [Fact]

@@ -22,6 +22,29 @@ public class EntityChangeTrackingTests : EntityFixture
         public override void Modulate(DetailB? d1, DetailA? d2) => Visited.Add(Subject!.SceneObject.Name);
     }
 
+    /// <summary>Over DetailA and DetailB, recording the subjects of each frame and the belt it walks.</summary>
+    public sealed class WatchAB : Mechanic<DetailA, DetailB>
+    {
+        public readonly List<string> Visited = new();
+        public Belt? Walked;
+
+        public override void Modulate(Belt belt, List<int> passport)
+        {
+            Walked = belt;
+            base.Modulate(belt, passport);
+        }
+
+        public override void Modulate(DetailA? d1, DetailB? d2) => Visited.Add(Subject!.SceneObject.Name);
+    }
+
+    /// <summary>Over DetailA and DetailB, counting the subjects it handles.</summary>
+    public sealed class CountAB : Mechanic<DetailA, DetailB>
+    {
+        public int Handled;
+
+        public override void Modulate(DetailA? d1, DetailB? d2) => Handled++;
+    }
+
     /// <summary>A subject with per-frame work of its own.</summary>
     public sealed class CountingSubject : Subject
     {
@@ -98,6 +121,75 @@ public class EntityChangeTrackingTests : EntityFixture
 
         EngineObject.DestroyImmediate(other);
         Assert.Equal(["second", "first"], Frame(mechanic));
+    }
+
+    [Fact]
+    public void AToggledDetailIsSeenTheNextFrameWhileTheOtherCopiedSlotsAreKept()
+    {
+        var mechanism = MakeMechanism();
+        var mechanic = AddMechanic<WatchAB>(mechanism, MechanicLayerType.Presentation);
+        var s = Enumerable.Range(0, 6).Select(i => MakeSubject("s" + i, typeof(DetailA), typeof(DetailB))).ToArray();
+        string[] all = ["s0", "s1", "s2", "s3", "s4", "s5"];
+        Host.Step(2);
+        var copied = mechanic.Walked!.SlotsCopied;
+        (int Copied, List<string> Visited) Next()
+        {
+            mechanic.Visited.Clear();
+            var before = mechanic.Walked!.SlotsCopied;
+            Host.Step();
+            return (mechanic.Walked.SlotsCopied - before, mechanic.Visited.ToList());
+        }
+
+        var steady = Next();
+        Assert.Equal(all, steady.Visited);
+        Assert.Equal(0, steady.Copied);
+        s[3].Set<DetailB>(false);
+        var off = Next();
+        Assert.Equal(["s0", "s1", "s2", "s4", "s5"], off.Visited);
+        Assert.Equal(1, off.Copied);
+        s[3].Set<DetailB>(true);
+        var on = Next();
+        // Back in its own place, as a whole new copy would have it.
+        Assert.Equal(all, on.Visited);
+        Assert.Equal(1, on.Copied);
+        // A new detail type widens the belt; the copy still follows it slot by slot.
+        s[1].SceneObject.AddComponent<DetailF>();
+        s[5].Enabled = false;
+        var changed = Next();
+        var after = Next();
+        Assert.Equal(["s0", "s1", "s2", "s3", "s4"], changed.Visited);
+        Assert.Equal(changed.Visited, after.Visited);
+        Assert.True(s[1].Has<DetailF>());
+        Assert.Equal(1, changed.Copied + after.Copied);
+        Assert.Equal(3, mechanic.Walked!.SlotsCopied - copied);
+    }
+
+    [Fact]
+    public void FramesAfterTogglesAllocateNothingOnceWarm()
+    {
+        var mechanism = MakeMechanism();
+        var mechanic = AddMechanic<CountAB>(mechanism, MechanicLayerType.Presentation);
+        var s = Enumerable.Range(0, 40).Select(i => MakeSubject("s" + i, typeof(DetailA), typeof(DetailB))).ToArray();
+        void Toggles(int first)
+        {
+            for (var i = first; i < s.Length; i += 4)
+                s[i].Set<DetailB>(false);
+            Host.Step();
+            for (var i = first; i < s.Length; i += 4)
+                s[i].Set<DetailB>(true);
+            Host.Step();
+        }
+
+        Host.Step(2);
+        Toggles(0);
+        Toggles(1);
+        var handled = mechanic.Handled;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Toggles(2);
+        Toggles(3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Each off frame misses the ten switched off.
+        Assert.Equal(2 * (30 + 40), mechanic.Handled - handled);
     }
 
     [Fact]
